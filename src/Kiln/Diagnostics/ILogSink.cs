@@ -1,0 +1,7 @@
+namespace Kiln;
+
+/// <summary>Receives every log line at or above the logger's level.</summary>
+public interface ILogSink
+{
+    void Write(LogLevel level, string message);
+}
