@@ -31,9 +31,6 @@ public static class KMath
     public const float Deg2Rad = MathF.PI / 180f;
     public const float Rad2Deg = 180f / MathF.PI;
 
-    /// <summary>Float tolerance used by <see cref="Approximately"/>.</summary>
-    public const float Epsilon = 1e-5f;
-
     private const double DegToRadD = Math.PI / 180.0;
     private const double RadToDegD = 180.0 / Math.PI;
 
@@ -59,8 +56,9 @@ public static class KMath
         return r >= length ? 0f : r < 0f ? 0f : r;
     }
 
+    /// <summary>Equal within float rounding: a relative difference below 1e-6 (or both next to zero).</summary>
     public static bool Approximately(float a, float b) =>
-        MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), Epsilon);
+        MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
 
     public static float MoveTowards(float current, float target, float maxDelta)
     {
