@@ -31,7 +31,7 @@ public sealed partial class Engine : IDisposable
     {
         Log = log ?? new Logger();
         Clock = new GameClock();
-        Random = new SharedRandom();
+        Random = new SharedRandom(0);
         Routines = new RoutineScheduler(Clock, Log);
         Input = new InputState();
         InputDevice = inputDevice ?? new HeadlessInputDevice();
