@@ -1,0 +1,7 @@
+namespace _GAME;
+
+/// <summary>The ads hub: the rewarded skip-level button.</summary>
+public class AdsFeature : SceneComponent
+{
+    public UiButton ButtonSkipLevel = null!;
+}

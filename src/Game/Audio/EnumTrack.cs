@@ -1,0 +1,7 @@
+namespace _GAME.Audio;
+
+public enum EnumTrack
+{
+    None = 0,
+    TrackTest = 1,
+}

@@ -1,0 +1,38 @@
+using System.Collections;
+
+namespace _GAME;
+
+/// <summary>Calls an action after a delay, either as a routine of a component or as a real-time task.</summary>
+public static class DelayedCallUtil
+{
+    /// <summary>
+    /// Waits <paramref name="delay"/> seconds of game time (or real time) on <paramref name="component"/>'s
+    /// routines, so the call is dropped when its node goes away first.
+    /// </summary>
+    public static Routine DelayedCall(SceneComponent component, float delay, Action? action, bool ignoreTimeScale = false) =>
+        component.StartRoutine(Invoke(delay, action, ignoreTimeScale));
+
+    public static IEnumerator Invoke(float t, Action? action, bool ignoreTimeScale)
+    {
+        yield return ignoreTimeScale ? Wait.Realtime(t) : Wait.Seconds(t);
+        action?.Invoke();
+    }
+
+    /// <summary>
+    /// Waits <paramref name="delay"/> seconds of real time on the engine of the running game scene (the game
+    /// hub's); <paramref name="ignoreTimeScale"/> is accepted for symmetry and changes nothing.
+    /// </summary>
+    public static Task DelayedCall(float delay, Action? action, bool ignoreTimeScale = false)
+    {
+        var engine = GameFeature.Instance?.EngineOrNull
+            ?? throw new InvalidOperationException("DelayedCall without a component needs a running game scene.");
+        return DelayedCall(engine, delay, action);
+    }
+
+    /// <summary>Waits <paramref name="delay"/> seconds of real time on <paramref name="engine"/>, then calls the action on the main thread.</summary>
+    public static async Task DelayedCall(Engine engine, float delay, Action? action)
+    {
+        await engine.DelayRealtime(delay);
+        action?.Invoke();
+    }
+}

@@ -1,0 +1,27 @@
+using _GAME.Common;
+
+namespace _GAME.Enemy;
+
+/// <summary>Sits at the root of every enemy.</summary>
+public class EnemyRefs : SceneComponent
+{
+    public int IndexPrefab;
+    public SceneNode HipsTransform = null!;
+    public SceneNode SpineTransform = null!;
+    public CollisionCatcher CollisionCatcher = null!;
+    public CollisionCatcher SpineCollisionCatcher = null!;
+    public CollisionCatcher HeadCollisionCatcher = null!;
+    public Ragdoll Ragdoll = null!;
+    public DesturctablePart DesturctablePart = new();
+    public ForceParts[] AddforceRigibodies = [];
+    public Renderable[] Renderers = [];
+    public SoundSource? AudioSource;
+    public FreezeEffectRefs? FreezeEffect;
+    public float RotationSpeed = 1f;
+    public float ForceForParts = 5f;
+    public bool IsForciblyStay;
+
+    public float Height { get; set; }
+    public bool CanMove { get; set; }
+    public bool IsAlive { get; set; } = true;
+}

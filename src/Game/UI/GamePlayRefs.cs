@@ -1,0 +1,7 @@
+namespace _GAME.LevelUIView;
+
+/// <summary>Extra parts of the gameplay screen.</summary>
+public class GamePlayRefs : SceneComponent
+{
+    public UiButton ButtonRestart = null!;
+}

@@ -1,0 +1,11 @@
+using _GAME.Common;
+
+namespace _GAME;
+
+/// <summary>A place on the hub's table that holds one material.</summary>
+public class MaterialSlotRefs : SceneComponent
+{
+    public bool isEmpty;
+    public WeaponMaterialRefs? WeaponMaterial;
+    public ObjectTapCatcher TapCatcher = null!;
+}

@@ -1,0 +1,15 @@
+namespace _GAME;
+
+/// <summary>The crafting hub: materials in the slots, the chosen pair and the crafted weapon.</summary>
+public class WeaponHubFeature : SceneComponent
+{
+    public Event OnShowCraftEffects = new();
+    public Event OnCreateWeapon = new();
+    public Event OnMoveIntoPortal = new();
+    public Event OnReloadHub = new();
+    public WeaponHubSettings Settings = null!;
+    public WeaponHubRefs Refs = null!;
+    public List<WeaponMaterialRefs> SlotMaterials = new();
+    public List<EnumWeaponMaterialType> SelectedMaterials = new();
+    public WeaponRefs? CraftedWeapon;
+}
