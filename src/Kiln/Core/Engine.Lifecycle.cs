@@ -1,0 +1,230 @@
+namespace Kiln;
+
+public sealed partial class Engine
+{
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<(SceneObject Target, float At)> _delayedDestroys = new();
+    private readonly List<SceneComponent> _batchScratch = new();
+
+    /// <summary>Collects the components of running nodes under <paramref name="node"/>, parents first.</summary>
+    private static void CollectRunning(SceneNode node, List<SceneComponent> into)
+    {
+        if (!node.IsRunning) return;
+        CollectActiveSubtree(node, into);
+    }
+
+    private static void CollectActiveSubtree(SceneNode node, List<SceneComponent> into)
+    {
+        if (node.IsDestroyed || node.PendingDestroy || !node.ActiveSelf) return;
+        into.AddRange(node.ComponentList);
+        foreach (var child in node.ChildList) CollectActiveSubtree(child, into);
+    }
+
+    private static void CollectAll(SceneNode node, List<SceneComponent> into)
+    {
+        into.AddRange(node.ComponentList);
+        foreach (var child in node.ChildList) CollectAll(child, into);
+    }
+
+    /// <summary>Create and enable hooks for a tree that just started running, lowest execution order first.</summary>
+    private void ActivateBatch(List<SceneComponent> batch)
+    {
+        if (batch.Count == 0) return;
+        // Stable sort: creation order is kept inside one execution order.
+        var sorted = batch.Count > 1 ? StableSortByOrder(batch) : batch;
+        foreach (var c in sorted)
+        {
+            if (c.IsDestroyed || !c.Node.IsRunning) continue;
+            if (!c.Created)
+            {
+                c.Created = true;
+                Guard(c, static x => x.OnCreate());
+            }
+            if (c.Enabled && c.Node.IsRunning && !c.EnabledActive) EnableComponent(c);
+        }
+    }
+
+    private static List<SceneComponent> StableSortByOrder(List<SceneComponent> batch)
+    {
+        bool needs = false;
+        for (int i = 1; i < batch.Count && !needs; i++) needs = batch[i].ExecutionOrder < batch[i - 1].ExecutionOrder;
+        if (!needs) return batch;
+        var indexed = new List<(SceneComponent C, int I)>(batch.Count);
+        for (int i = 0; i < batch.Count; i++) indexed.Add((batch[i], i));
+        indexed.Sort(static (a, b) => a.C.ExecutionOrder != b.C.ExecutionOrder ? a.C.ExecutionOrder.CompareTo(b.C.ExecutionOrder) : a.I.CompareTo(b.I));
+        var result = new List<SceneComponent>(batch.Count);
+        foreach (var (c, _) in indexed) result.Add(c);
+        return result;
+    }
+
+    private void EnableComponent(SceneComponent c)
+    {
+        c.EnabledActive = true;
+        if (c.HasHook(ComponentHook.Update)) _updates.Add(c);
+        if (c.HasHook(ComponentHook.FixedUpdate)) _fixedUpdates.Add(c);
+        if (c.HasHook(ComponentHook.LateUpdate)) _lateUpdates.Add(c);
+        if (c.HasHook(ComponentHook.Gui)) _guiHooks.Add(c);
+        if (!c.Started && !c.StartPending)
+        {
+            c.StartPending = true;
+            _pendingStarts.Add(c);
+        }
+        Guard(c, static x => x.OnEnable());
+    }
+
+    private void DisableComponent(SceneComponent c, bool stopRoutines)
+    {
+        if (!c.EnabledActive) return;
+        c.EnabledActive = false;
+        _updates.Remove(c);
+        _fixedUpdates.Remove(c);
+        _lateUpdates.Remove(c);
+        _guiHooks.Remove(c);
+        if (stopRoutines) Routines.StopAll(c);
+        Guard(c, static x => x.OnDisable());
+    }
+
+    /// <summary>Called after anything that may have started or stopped a subtree running.</summary>
+    internal void NotifyRunningChanged(SceneNode node, bool wasRunning)
+    {
+        bool now = node.IsRunning;
+        if (now == wasRunning) return;
+        if (now)
+        {
+            var batch = new List<SceneComponent>();
+            CollectActiveSubtree(node, batch);
+            ActivateBatch(batch);
+        }
+        else
+        {
+            var all = new List<SceneComponent>();
+            CollectAll(node, all);
+            foreach (var c in all) DisableComponent(c, stopRoutines: true);
+        }
+    }
+
+    internal void NotifyComponentAdded(SceneComponent c)
+    {
+        if (!c.Node.IsRunning) return;
+        _batchScratch.Clear();
+        _batchScratch.Add(c);
+        ActivateBatch(_batchScratch);
+        _batchScratch.Clear();
+    }
+
+    internal void NotifyComponentEnabledChanged(SceneComponent c)
+    {
+        if (c.IsDestroyed || !c.Node.IsRunning) return;
+        if (c.Enabled && !c.EnabledActive)
+        {
+            if (!c.Created)
+            {
+                c.Created = true;
+                Guard(c, static x => x.OnCreate());
+            }
+            EnableComponent(c);
+        }
+        else if (!c.Enabled) DisableComponent(c, stopRoutines: false);
+    }
+
+    internal void NotifyLayerChanged(SceneNode node)
+    {
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnNodeLayerChanged(node);
+    }
+
+    // ---------- destruction ----------
+
+    /// <summary>Queues a node or component for destruction at the end of this frame; it stops running at once.</summary>
+    public void Destroy(SceneObject? target)
+    {
+        switch (target)
+        {
+            case null: return;
+            case SceneNode node when !node.IsDestroyed && !node.PendingDestroy:
+                bool wasRunning = node.IsRunning;
+                node.PendingDestroy = true;
+                NotifyRunningChanged(node, wasRunning);
+                _destroyQueue.Add(node);
+                break;
+            case SceneComponent c when !c.IsDestroyed && !_destroyQueue.Contains(c):
+                DisableComponent(c, stopRoutines: true);
+                _destroyQueue.Add(c);
+                break;
+        }
+    }
+
+    /// <summary>Destroys after <paramref name="delay"/> seconds of game time.</summary>
+    public void Destroy(SceneObject? target, float delay)
+    {
+        if (target == null) return;
+        if (delay <= 0) Destroy(target);
+        else _delayedDestroys.Add((target, Clock.Time + delay));
+    }
+
+    public void DestroyImmediate(SceneObject? target)
+    {
+        switch (target)
+        {
+            case SceneNode node: DestroyNodeNow(node); break;
+            case SceneComponent c: DestroyComponentNow(c); break;
+        }
+    }
+
+    private void DestroyNodeNow(SceneNode node)
+    {
+        if (node.IsDestroyed) return;
+        bool wasRunning = node.IsRunning;
+        node.PendingDestroy = true;
+        NotifyRunningChanged(node, wasRunning);
+        var all = new List<SceneComponent>();
+        CollectAll(node, all);
+        foreach (var c in all)
+        {
+            Routines.StopAll(c);
+            if (c.Created && !c.IsDestroyed) Guard(c, static x => x.OnDestroyed());
+            c.IsDestroyed = true;
+        }
+        node.ClearParentLinksForDestroy();
+        MarkDestroyedTree(node);
+    }
+
+    private void DestroyComponentNow(SceneComponent c)
+    {
+        if (c.IsDestroyed) return;
+        DisableComponent(c, stopRoutines: true);
+        if (c.Created) Guard(c, static x => x.OnDestroyed());
+        c.IsDestroyed = true;
+        c.Node?.ComponentList.Remove(c);
+    }
+
+    /// <summary>Marks a tree destroyed without hooks (templates and detached trees never ran any).</summary>
+    internal static void MarkDestroyedTree(SceneNode node)
+    {
+        node.Detach();
+        Mark(node);
+
+        static void Mark(SceneNode n)
+        {
+            n.IsDestroyed = true;
+            foreach (var c in n.ComponentList) c.IsDestroyed = true;
+            foreach (var child in n.ChildList) Mark(child);
+        }
+    }
+
+    private void ProcessDestroyQueue()
+    {
+        if (_delayedDestroys.Count > 0)
+        {
+            for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+            {
+                if (_delayedDestroys[i].At > Clock.Time) continue;
+                var target = _delayedDestroys[i].Target;
+                _delayedDestroys.RemoveAt(i);
+                Destroy(target);
+            }
+        }
+        // Destroy hooks may queue more; those go in this pass too.
+        for (int i = 0; i < _destroyQueue.Count; i++) DestroyImmediate(_destroyQueue[i]);
+        _destroyQueue.Clear();
+    }
+}

@@ -1,0 +1,258 @@
+using Kiln.Input;
+using Kiln.Physics;
+using Kiln.Tweening;
+
+namespace Kiln;
+
+/// <summary>
+/// One running game: its scenes, clock, routines, systems and the frame loop. Nothing in Kiln is static, so
+/// several engines (parallel tests) can run side by side.
+/// </summary>
+public sealed partial class Engine : IDisposable
+{
+    private readonly List<Scene> _scenes = new();
+    private readonly List<EngineSystem> _systems = new();
+    private readonly FixedStepAccumulator _accumulator = new();
+    private readonly List<SceneComponent> _pendingStarts = new();
+    private readonly List<Action> _quitHooks = new();
+    private readonly ComponentRunList _updates = new(static c => c.UpdateSlot, static (c, i) => c.UpdateSlot = i);
+    private readonly ComponentRunList _fixedUpdates = new(static c => c.FixedSlot, static (c, i) => c.FixedSlot = i);
+    private readonly ComponentRunList _lateUpdates = new(static c => c.LateSlot, static (c, i) => c.LateSlot = i);
+    private readonly ComponentRunList _guiHooks = new(static c => c.GuiSlot, static (c, i) => c.GuiSlot = i);
+    private static readonly Action<SceneComponent> CallUpdate = static c => c.OnUpdate();
+    private static readonly Action<SceneComponent> CallFixedUpdate = static c => c.OnFixedUpdate();
+    private static readonly Action<SceneComponent> CallLateUpdate = static c => c.OnLateUpdate();
+    private static readonly Action<SceneComponent> CallGui = static c => c.OnGui();
+    private readonly MainThreadContext _mainThread;
+    private readonly RealtimeDelays _delays;
+    private bool _disposed;
+
+    public Engine(Logger? log = null, IInputDevice? inputDevice = null)
+    {
+        Log = log ?? new Logger();
+        Clock = new GameClock();
+        Random = new SharedRandom();
+        Routines = new RoutineScheduler(Clock, Log);
+        Input = new InputState();
+        InputDevice = inputDevice ?? new HeadlessInputDevice();
+        _mainThread = new MainThreadContext(Log);
+        _delays = new RealtimeDelays(Clock);
+        Tweens = new TweenEngine(Log);
+        Survivors = new Scene(this, "Survivors") { IsActivated = true };
+        Physics = AddSystem(new PhysicsWorld());
+    }
+
+    public Logger Log { get; }
+    public GameClock Clock { get; }
+    public SharedRandom Random { get; }
+    public RoutineScheduler Routines { get; }
+    public TweenEngine Tweens { get; }
+    public PhysicsWorld Physics { get; }
+    public InputState Input { get; }
+    public IInputDevice InputDevice { get; set; }
+
+    /// <summary>Holds nodes that survive scene loads.</summary>
+    public Scene Survivors { get; }
+
+    public IReadOnlyList<Scene> Scenes => _scenes;
+
+    /// <summary>The most recently activated scene.</summary>
+    public Scene? ActiveScene { get; private set; }
+
+    public bool QuitRequested { get; private set; }
+    public bool IsPaused { get; private set; }
+    public MainThreadContext MainThread => _mainThread;
+
+    // ---------- systems ----------
+
+    public T AddSystem<T>(T system) where T : EngineSystem
+    {
+        system.Engine = this;
+        int i = _systems.FindIndex(s => s.Order > system.Order);
+        if (i < 0) _systems.Add(system);
+        else _systems.Insert(i, system);
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : EngineSystem
+    {
+        foreach (var s in _systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    // ---------- scenes ----------
+
+    /// <summary>Creates an empty scene that runs no hooks until <see cref="ActivateScene"/>.</summary>
+    public Scene CreateScene(string name)
+    {
+        var scene = new Scene(this, name);
+        _scenes.Add(scene);
+        return scene;
+    }
+
+    /// <summary>Activates a scene: every component's create and enable hooks run, then starts follow next frame.</summary>
+    public void ActivateScene(Scene scene)
+    {
+        if (scene.IsActivated) return;
+        scene.IsActivated = true;
+        ActiveScene = scene;
+        var batch = new List<SceneComponent>();
+        foreach (var root in scene.RootList.ToArray()) CollectRunning(root, batch);
+        ActivateBatch(batch);
+    }
+
+    /// <summary>Destroys every node of a scene (survivors are elsewhere) and forgets it.</summary>
+    public void UnloadScene(Scene scene)
+    {
+        if (scene == Survivors || scene.IsUnloaded) return;
+        foreach (var root in scene.RootList.ToArray()) DestroyImmediate(root);
+        scene.IsUnloaded = true;
+        scene.IsActivated = false;
+        _scenes.Remove(scene);
+        if (ActiveScene == scene) ActiveScene = _scenes.Count > 0 ? _scenes[^1] : null;
+    }
+
+    /// <summary>Moves a root node (and its tree) into the survivor list so scene loads keep it.</summary>
+    public void KeepAcrossScenes(SceneNode node)
+    {
+        var root = node.Root;
+        if (root.Scene == Survivors) return;
+        bool wasRunning = root.IsRunning;
+        root.Detach();
+        Survivors.RootList.Add(root);
+        root.SetSceneRecursive(Survivors);
+        NotifyRunningChanged(root, wasRunning);
+    }
+
+    /// <summary>Registers code to run when the application quits (after the components' quit hooks).</summary>
+    public void OnQuit(Action hook) => _quitHooks.Add(hook);
+
+    // ---------- the frame ----------
+
+    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds (clamped to 0.1 s).</summary>
+    public void Frame(float unscaledDelta, bool render = false)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(_mainThread);
+        try
+        {
+            Clock.BeginFrame(unscaledDelta);
+            RunPendingStarts();
+
+            _accumulator.Step = Clock.FixedDeltaTime;
+            int steps = _accumulator.Advance(Clock.DeltaTime);
+            for (int i = 0; i < steps; i++) PhysicsStep();
+
+            Input.BeginFrame();
+            InputDevice.Poll(Input, Clock);
+            for (int i = 0; i < _systems.Count; i++) _systems[i].OnInput();
+
+            _updates.Run(CallUpdate, Log);
+            Routines.OnFrame();
+
+            _delays.CompleteDue();
+            _mainThread.Drain();
+
+            Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+            for (int i = 0; i < _systems.Count; i++) _systems[i].OnAnimate(Clock.DeltaTime);
+            _lateUpdates.Run(CallLateUpdate, Log);
+
+            if (render)
+                for (int i = 0; i < _systems.Count; i++) _systems[i].OnRender();
+
+            Routines.OnEndOfFrame();
+            ProcessDestroyQueue();
+            for (int i = 0; i < _systems.Count; i++) _systems[i].OnEndOfFrame();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+        }
+    }
+
+    private void PhysicsStep()
+    {
+        Clock.InFixedStep = true;
+        try
+        {
+            _fixedUpdates.Run(CallFixedUpdate, Log);
+            for (int i = 0; i < _systems.Count; i++) _systems[i].OnPhysicsStep(Clock.FixedDeltaTime);
+            Clock.AdvanceFixed();
+            Routines.OnPhysicsStep();
+        }
+        finally { Clock.InFixedStep = false; }
+    }
+
+    /// <summary>Calls the immediate-mode GUI hooks; the renderer does this while drawing the overlay.</summary>
+    public void RunGuiHooks() => _guiHooks.Run(CallGui, Log);
+
+    private void RunPendingStarts()
+    {
+        // Starts requested during a start run in the same pass.
+        for (int i = 0; i < _pendingStarts.Count; i++)
+        {
+            var c = _pendingStarts[i];
+            c.StartPending = false;
+            if (c.Started || !c.EnabledActive) continue;
+            c.Started = true;
+            Guard(c, static x => x.OnStart());
+        }
+        _pendingStarts.Clear();
+    }
+
+    /// <summary>An awaitable delay in unscaled time; the continuation runs on the main thread.</summary>
+    public Task DelayRealtime(float seconds) => _delays.Add(seconds);
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Tells components the application went to the background (true) or came back (false).</summary>
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused == paused) return;
+        IsPaused = paused;
+        ForEachRunningComponent(ComponentHook.ApplicationPause, c => c.OnApplicationPause(paused));
+    }
+
+    /// <summary>Runs the quit hooks of components and of the host; call once when the application ends.</summary>
+    public void Quit()
+    {
+        ForEachRunningComponent(ComponentHook.ApplicationQuit, static c => c.OnApplicationQuit());
+        foreach (var hook in _quitHooks)
+        {
+            try { hook(); }
+            catch (Exception e) { Log.Error($"Quit hook failed: {e}"); }
+        }
+        _quitHooks.Clear();
+    }
+
+    private void ForEachRunningComponent(ComponentHook hook, Action<SceneComponent> call)
+    {
+        var list = new List<SceneComponent>();
+        foreach (var scene in AllScenes())
+            foreach (var root in scene.RootList)
+                root.GetComponentsInChildren(list);
+        foreach (var c in list)
+            if (c.EnabledActive && c.HasHook(hook)) Guard(c, call);
+    }
+
+    internal IEnumerable<Scene> AllScenes()
+    {
+        foreach (var s in _scenes) yield return s;
+        yield return Survivors;
+    }
+
+    internal void Guard(SceneComponent c, Action<SceneComponent> call)
+    {
+        try { call(c); }
+        catch (Exception e) { Log.Error($"{c}: {e}"); }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var s in _systems) s.OnShutdown();
+    }
+}

@@ -1,0 +1,6 @@
+namespace Kiln.Physics;
+
+/// <summary>Placeholder until the physics layer lands.</summary>
+public class ColliderShape : SceneComponent
+{
+}

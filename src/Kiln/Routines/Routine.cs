@@ -1,0 +1,29 @@
+using System.Collections;
+
+namespace Kiln;
+
+/// <summary>A running iterator routine owned by a component. Yield it from another routine to wait for it.</summary>
+public sealed class Routine : IRoutineWait
+{
+    internal enum WaitKind { Frame, Seconds, Realtime, EndOfFrame, PhysicsStep, Until, Handle }
+
+    internal readonly Stack<IEnumerator> Stack = new(2);
+    internal WaitKind Kind;
+    internal float Deadline;
+    internal long YieldFrame;
+    internal long YieldPhysicsStep;
+    internal Func<bool>? Condition;
+    internal IRoutineWait? Handle;
+
+    internal Routine(SceneComponent owner, IEnumerator body, string? name)
+    {
+        Owner = owner;
+        Name = name;
+        Stack.Push(body);
+    }
+
+    public SceneComponent Owner { get; }
+    public string? Name { get; }
+    public bool IsRunning { get; internal set; } = true;
+    public bool IsDone => !IsRunning;
+}
