@@ -37,7 +37,7 @@ public sealed partial class Engine : IDisposable
         InputDevice = inputDevice ?? new HeadlessInputDevice();
         _mainThread = new MainThreadContext(Log);
         _delays = new RealtimeDelays(Clock);
-        Tweens = new TweenEngine(Log);
+        Tweens = new TweenEngine(Log) { RandomSource = () => Random.Value };
         Survivors = new Scene(this, "Survivors") { IsActivated = true };
         Physics = AddSystem(new PhysicsWorld());
     }

@@ -99,7 +99,7 @@ internal sealed class SequenceCore : TweenCore
             {
                 TweenCore child = item.Tween;
                 if (!child.Active) continue;
-                if (Engine.SafeMode && child.Target != null && Engine.IsTargetGone(child.Target))
+                if (Engine.SafeMode && child.Target != null && TweenEngine.IsTargetGone(child.Target))
                 {
                     Engine.KillQuietly(child);
                     continue;

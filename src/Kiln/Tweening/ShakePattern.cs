@@ -11,7 +11,7 @@ internal static class ShakePattern
 
     internal static int PointCount(float duration, int vibrato) => Math.Max(2, (int)(Math.Max(1, vibrato) * duration));
 
-    internal static void Fill(Span<Vec3> offsets, Random random, float strength, float randomness, bool fadeOut)
+    internal static void Fill(Span<Vec3> offsets, Func<float> random, float strength, float randomness, bool fadeOut)
     {
         int n = offsets.Length;
         Vec3 dir = RandomUnit(random);
@@ -23,7 +23,7 @@ internal static class ShakePattern
                 Vec3 axis = Vec3.Cross(dir, RandomUnit(random));
                 if (axis.LengthSquared() < 1e-8f) axis = Vec3.Cross(dir, Vec3.UnitY);
                 if (axis.LengthSquared() < 1e-8f) axis = Vec3.UnitX;
-                float angle = (random.NextSingle() * 2f - 1f) * maxAngle;
+                float angle = (random() * 2f - 1f) * maxAngle;
                 dir = Vec3.Transform(-dir, Quat.CreateFromAxisAngle(Vec3.Normalize(axis), angle));
             }
             float s = fadeOut ? strength * (1f - i / (float)(n - 1)) : strength;
@@ -44,11 +44,11 @@ internal static class ShakePattern
         return Vec3.Lerp(from, offsets[i], f - i);
     }
 
-    private static Vec3 RandomUnit(Random random)
+    private static Vec3 RandomUnit(Func<float> random)
     {
         // Uniform on the sphere: z uniform in [-1, 1], longitude uniform.
-        float z = random.NextSingle() * 2f - 1f;
-        float a = random.NextSingle() * 2f * MathF.PI;
+        float z = random() * 2f - 1f;
+        float a = random() * 2f * MathF.PI;
         float r = MathF.Sqrt(1f - z * z);
         return new Vec3(r * MathF.Cos(a), r * MathF.Sin(a), z);
     }

@@ -26,6 +26,9 @@ public readonly struct Tween : IEquatable<Tween>
 
     internal TweenCore? Core => _core != null && _core.Matches(_generation) ? _core : null;
 
+    /// <summary>The pooled object behind the handle, stale or not (tests check reuse with it).</summary>
+    internal object? PooledObject => _core;
+
     /// <summary>True until the tween is killed or has finished.</summary>
     public bool IsActive() => Core != null;
 

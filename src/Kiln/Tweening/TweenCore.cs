@@ -233,7 +233,7 @@ internal abstract class TweenCore
         }
     }
 
-    private bool IsTargetGone() => Target != null && Engine.IsTargetGone(Target);
+    private bool IsTargetGone() => Target != null && TweenEngine.IsTargetGone(Target);
 
     protected virtual void OnBegin() { }
 

@@ -22,10 +22,11 @@ public sealed class TweenEngine
     private int _liveTweens;
     private int _liveSequences;
 
-    public TweenEngine(Logger log, Random? random = null)
+    public TweenEngine(Logger log)
     {
         _log = log;
-        Random = random ?? new Random(DefaultSeed);
+        var fallback = new Random(DefaultSeed);
+        RandomSource = fallback.NextSingle;
     }
 
     /// <summary>Whether new tweens go back to the pool once killed or finished (each can override it).</summary>
@@ -42,14 +43,11 @@ public sealed class TweenEngine
     /// <summary>Easing of tweens that do not set their own.</summary>
     public Ease DefaultEase { get; set; } = Ease.OutQuad;
 
-    /// <summary>The generator shakes draw from; the engine hands its shared one in.</summary>
-    public Random Random { get; set; }
-
     /// <summary>
-    /// Tells whether a tween's target has gone away; the engine plugs in its scene-object test. Null means
-    /// every target is taken as live.
+    /// Uniform numbers in [0, 1) for shakes. The engine plugs in its shared generator; on its own the tween
+    /// engine uses a generator seeded with <see cref="DefaultSeed"/>, so shakes repeat from run to run.
     /// </summary>
-    public Func<object, bool>? IsTargetLive { get; set; }
+    public Func<float> RandomSource { get; set; }
 
     public int TweenCapacity { get; private set; } = DefaultTweenCapacity;
     public int SequenceCapacity { get; private set; } = DefaultSequenceCapacity;
@@ -243,7 +241,7 @@ public sealed class TweenEngine
 
     // ---- Internals ----------------------------------------------------------------------------------------
 
-    internal bool IsTargetGone(object target) => IsTargetLive != null && !IsTargetLive(target);
+    internal static bool IsTargetGone(object target) => target is SceneObject o && !SceneObject.IsLive(o);
 
     internal void KillQuietly(TweenCore core)
     {

@@ -121,7 +121,7 @@ internal sealed class ValueTweenCore : TweenCore
                 _start = new Vector4(((Func<Vec3>)_getter!)(), 0f);
                 _shakeCount = ShakePattern.PointCount(Duration, _shakeVibrato);
                 if (_shakeOffsets.Length < _shakeCount) _shakeOffsets = new Vec3[_shakeCount];
-                ShakePattern.Fill(_shakeOffsets.AsSpan(0, _shakeCount), Engine.Random, _shakeStrength, _shakeRandomness, _shakeFadeOut);
+                ShakePattern.Fill(_shakeOffsets.AsSpan(0, _shakeCount), Engine.RandomSource, _shakeStrength, _shakeRandomness, _shakeFadeOut);
                 return;
             case ValueKind.Path:
                 _waypoints[0] = ((Func<Vec3>)_getter!)();
@@ -149,13 +149,13 @@ internal sealed class ValueTweenCore : TweenCore
                 // Cycles of an incremental loop keep adding; other loops restart from the start rotation.
                 float turns = LoopType == LoopType.Incremental ? loop + t : t;
                 Vec3 euler = new Vec3(_given.X, _given.Y, _given.Z) * turns;
-                ((Action<Quat>)_setter!)(Quat.Normalize(_startQuat * TweenMath.FromEuler(euler)));
+                ((Action<Quat>)_setter!)(Quat.Normalize(_startQuat * KMath.FromEuler(euler)));
                 return;
             }
             case ValueKind.Shake:
             {
                 Vec3 offset = ShakePattern.Evaluate(_shakeOffsets.AsSpan(0, _shakeCount), t);
-                if (_shakeSnapping) offset = TweenMath.Round(offset);
+                if (_shakeSnapping) offset = Round(offset);
                 ((Action<Vec3>)_setter!)(new Vec3(_start.X, _start.Y, _start.Z) + offset);
                 return;
             }
@@ -183,8 +183,10 @@ internal sealed class ValueTweenCore : TweenCore
             dir = p - _sampler.Evaluate(Math.Max(0f, t - _lookAhead));
         }
         if (dir.LengthSquared() < 1e-10f) return;
-        _orientationSetter(TweenMath.LookRotation(dir, Vec3.UnitY));
+        _orientationSetter(KMath.LookRotation(dir, Vec3.UnitY));
     }
+
+    private static Vec3 Round(Vec3 v) => new(MathF.Round(v.X), MathF.Round(v.Y), MathF.Round(v.Z));
 
     private Vector4 Read()
     {
@@ -218,7 +220,7 @@ internal sealed class ValueTweenCore : TweenCore
             case ValueKind.Vec3:
             {
                 var r = new Vec3(v.X, v.Y, v.Z);
-                ((Action<Vec3>)_setter!)(Snapping ? TweenMath.Round(r) : r);
+                ((Action<Vec3>)_setter!)(Snapping ? Round(r) : r);
                 return;
             }
             case ValueKind.Vec4:
