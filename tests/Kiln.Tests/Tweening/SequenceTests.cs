@@ -55,7 +55,7 @@ public sealed class SequenceTests
         Assert.Equal(new[] { "start" }, _journal);
         Assert.Equal(0f, _a, 3);
         Step(30); // 1.0 s
-        Assert.Equal(new[] { "start", "b1", "b2", "a1" }, _journal);
+        Assert.Equal(new[] { "start", "b1", "a1", "b2" }, _journal); // same-frame ends follow timeline order
         Step(31);
         Assert.Equal("after interval", _journal[^1]);
         Assert.False(seq.IsActive());
