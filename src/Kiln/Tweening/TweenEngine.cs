@@ -104,9 +104,12 @@ public sealed class TweenEngine
     public Tween To(Func<Vec3> getter, Action<Vec3> setter, Vec3 end, float duration) =>
         Value(ValueKind.Vec3, getter, setter, new Vector4(end, 0f), duration);
 
-    /// <summary>Four components at once: colours (r, g, b, a) until they have their own type.</summary>
     public Tween To(Func<Vector4> getter, Action<Vector4> setter, Vector4 end, float duration) =>
         Value(ValueKind.Vec4, getter, setter, end, duration);
+
+    /// <summary>A colour, every channel (alpha included) running together.</summary>
+    public Tween To(Func<Rgba> getter, Action<Rgba> setter, Rgba end, float duration) =>
+        Value(ValueKind.Rgba, getter, setter, new Vector4(end.r, end.g, end.b, end.a), duration);
 
     /// <summary>Turns to <paramref name="end"/> the shortest way.</summary>
     public Tween To(Func<Quat> getter, Action<Quat> setter, Quat end, float duration)

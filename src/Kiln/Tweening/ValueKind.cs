@@ -10,6 +10,7 @@ internal enum ValueKind
     Vec2,
     Vec3,
     Vec4,
+    Rgba,
     /// <summary>Quaternion, turned the shortest way.</summary>
     Quat,
     /// <summary>Quaternion getter/setter; the end holds Euler degrees added about the local axes.</summary>

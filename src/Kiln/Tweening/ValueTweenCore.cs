@@ -197,6 +197,11 @@ internal sealed class ValueTweenCore : TweenCore
             case ValueKind.Vec2: return new Vector4(((Func<Vec2>)_getter!)(), 0f, 0f);
             case ValueKind.Vec3: return new Vector4(((Func<Vec3>)_getter!)(), 0f);
             case ValueKind.Vec4: return ((Func<Vector4>)_getter!)();
+            case ValueKind.Rgba:
+            {
+                Rgba c = ((Func<Rgba>)_getter!)();
+                return new Vector4(c.r, c.g, c.b, c.a);
+            }
             default: return default;
         }
     }
@@ -225,6 +230,9 @@ internal sealed class ValueTweenCore : TweenCore
             }
             case ValueKind.Vec4:
                 ((Action<Vector4>)_setter!)(v);
+                return;
+            case ValueKind.Rgba:
+                ((Action<Rgba>)_setter!)(new Rgba(v.X, v.Y, v.Z, v.W));
                 return;
         }
     }

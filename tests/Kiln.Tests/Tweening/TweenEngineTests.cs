@@ -220,6 +220,19 @@ public sealed class TweenEngineTests
     }
 
     [Fact]
+    public void ColourTween_RunsEveryChannelIncludingAlpha()
+    {
+        Rgba colour = new(1f, 1f, 1f, 0f);
+        _tweens.To(() => colour, v => colour = v, new Rgba(0f, 0.5f, 1f, 1f), 1f).SetEase(Ease.Linear);
+        Step(30);
+        Assert.Equal(0.5f, colour.r, 3);
+        Assert.Equal(0.75f, colour.g, 3);
+        Assert.Equal(0.5f, colour.a, 3);
+        Step(30);
+        Assert.Equal(new Rgba(0f, 0.5f, 1f, 1f), colour);
+    }
+
+    [Fact]
     public void Pause_StopsTimeAndPlay_ResumesIt()
     {
         var t = FloatTween(1f, 1f).SetEase(Ease.Linear);
