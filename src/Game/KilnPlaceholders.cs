@@ -51,14 +51,7 @@ namespace Kiln.Assets
     public sealed class AssetCatalog { }
 }
 
-namespace Kiln.Tweening
-{
-    public sealed class Tween { }
-    public sealed class TweenPath { }
-}
-
 namespace Kiln
 {
-    public class PathCurve : SceneComponent { }
     public class SettingsAsset { }
 }

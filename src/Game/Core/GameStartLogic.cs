@@ -1,4 +1,5 @@
 using _GAME.Audio;
+using _GAME.Common;
 using _GAME.Enemy;
 using _GAME.Level;
 using _GAME.LevelUIView;
@@ -68,6 +69,8 @@ public class GameStartLogic : SceneComponent
         GameFeature.EnemyFeature = _enemyFeature;
         GameFeature.LevelUIFeature = _levelUIFeature;
         GameFeature.TutorialFeature = _tutorialFeature;
+
+        RandomHelper.Generator = engine.Random;
     }
 
     protected override void OnStart()
