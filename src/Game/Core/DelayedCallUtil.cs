@@ -29,10 +29,11 @@ public static class DelayedCallUtil
         return DelayedCall(engine, delay, action);
     }
 
-    /// <summary>Waits <paramref name="delay"/> seconds of real time on <paramref name="engine"/>, then calls the action on the main thread.</summary>
-    public static async Task DelayedCall(Engine engine, float delay, Action? action)
-    {
-        await engine.DelayRealtime(delay);
-        action?.Invoke();
-    }
+    /// <summary>
+    /// Waits <paramref name="delay"/> seconds of real time on <paramref name="engine"/>, then calls the action
+    /// inside the engine's frame, on the main thread, whichever context the caller had.
+    /// </summary>
+    public static Task DelayedCall(Engine engine, float delay, Action? action) =>
+        engine.DelayRealtime(delay).ContinueWith(static (_, state) => ((Action?)state)?.Invoke(), action,
+            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
 }
