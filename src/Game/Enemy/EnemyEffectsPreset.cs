@@ -1,6 +1,8 @@
 namespace _GAME.Enemy;
 
-/// <summary>Loaded by key when the enemy hub is created.</summary>
+/// <summary>Death effects of enemies and drones; loaded by key.</summary>
 public class EnemyEffectsPreset : SettingsAsset
 {
+    public ParticleEffect? ElectroEffect;
+    public ParticleEffect? BoomEnemyEffect;
 }

@@ -1,6 +1,8 @@
 namespace _GAME.Enemy;
 
-/// <summary>Loaded by key when the enemy hub is created.</summary>
+/// <summary>Enemy templates and the rigs that levitated enemies float with; loaded by key.</summary>
 public class EnemyPrefabsPreset : SettingsAsset
 {
+    public EnemyRefs[] EnemyPrefabs = [];
+    public AnimationRig[] EnemyFloatingAvatars = [];
 }

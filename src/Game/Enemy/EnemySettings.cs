@@ -19,4 +19,5 @@ public class EnemySettings : SettingsAsset
     public int DamagableLayerNumber = 10;
     public EnemyPrefabsPreset? EnemyPrefabsPreset;
     public EnemyEffectsPreset? EnemyEffectsPreset;
+    public Rgba ColorOnDie;
 }
