@@ -84,6 +84,8 @@ public sealed class NullAudioDevice : IAudioDevice
 
     public float GetTime(int voice) => Valid(voice) ? _voices[voice].Time : 0f;
 
+    public bool IsLooping(int voice) => Valid(voice) && _voices[voice].Loop;
+
     public float GetVolume(int voice) => Valid(voice) ? _voices[voice].Volume : 0f;
 
     public float GetPitch(int voice) => Valid(voice) ? _voices[voice].Pitch : 1f;

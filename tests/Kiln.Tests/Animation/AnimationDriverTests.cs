@@ -99,6 +99,34 @@ public class AnimationDriverTests
     }
 
     [Fact]
+    public void DisablingOneDriver_LeavesTheOthersRunning()
+    {
+        using var host = new HeadlessHost();
+        var rig = EnemyRig();
+        var (first, _, _) = Figure(host, rig);
+        var second = new SceneNode("Second");
+        new SceneNode("Arm").SetParent(second);
+        var secondDriver = second.AddComponent<AnimationDriver>();
+        secondDriver.Rig = rig;
+        host.Engine.ActiveScene!.AddRoot(second);
+        var third = new SceneNode("Third");
+        var thirdDriver = third.AddComponent<AnimationDriver>();
+        thirdDriver.Rig = rig;
+        host.Engine.ActiveScene!.AddRoot(third);
+
+        first.Enabled = false;
+        secondDriver.Enabled = false;
+        thirdDriver.SetTrigger("Attack");
+        host.Step();
+        Assert.True(thirdDriver.IsInState("Attack"));
+        secondDriver.Enabled = true;
+        secondDriver.SetTrigger("Attack");
+        host.Step();
+        Assert.True(secondDriver.IsInState("Attack"));
+        Assert.True(first.IsInState("Idle"));
+    }
+
+    [Fact]
     public void Trigger_IsConsumedByTheTransitionThatUsesIt_SoItFiresOnce()
     {
         using var host = new HeadlessHost();
