@@ -1,0 +1,201 @@
+using System.Text;
+using Kiln.Json;
+
+namespace Kiln;
+
+/// <summary>
+/// Prefs kept in one JSON object file ({"key":"value",...}, keys sorted) in the data folder.
+/// <para>
+/// Saving never leaves a half-written file: the text goes to "&lt;file&gt;.tmp" beside it, is flushed to the disk,
+/// and is then renamed over the file. A crash before the rename leaves the old file as the truth; the stray
+/// temp file is removed at the next load. A file that cannot be read is renamed aside to
+/// "&lt;file&gt;.unreadable-&lt;n&gt;" (a free n, never overwriting an earlier one), a warning is logged, and the
+/// store starts empty. Save writes only when something changed.
+/// </para>
+/// </summary>
+public sealed class PrefsStore : IPrefsStore
+{
+    private const string TempSuffix = ".tmp";
+    private const string UnreadableSuffix = ".unreadable-";
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+    private readonly Logger _log;
+    private bool _dirty;
+    private bool _unreadableInPlace; // an unreadable file we could not move aside; never save over it
+
+    public PrefsStore(string filePath, Logger logger)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(filePath);
+        FilePath = Path.GetFullPath(filePath);
+        _log = logger ?? throw new ArgumentNullException(nameof(logger));
+        Load();
+    }
+
+    public string FilePath { get; }
+
+    private string TempPath => FilePath + TempSuffix;
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        if (_values.TryGetValue(key, out var old) && old == value) return;
+        _values[key] = value;
+        _dirty = true;
+    }
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        _values.TryGetValue(key, out var v) ? PrefsValues.ToInt(v, defaultValue) : defaultValue;
+
+    public void SetInt(string key, int value) => SetString(key, PrefsValues.FromInt(value));
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        _values.TryGetValue(key, out var v) ? PrefsValues.ToFloat(v, defaultValue) : defaultValue;
+
+    public void SetFloat(string key, float value) => SetString(key, PrefsValues.FromFloat(value));
+
+    public void DeleteKey(string key) => _dirty |= _values.Remove(key);
+
+    public void DeleteAll()
+    {
+        if (_values.Count == 0) return;
+        _values.Clear();
+        _dirty = true;
+    }
+
+    /// <summary>
+    /// Writes the store atomically if anything changed. A failed write is logged as an error and the
+    /// changes stay pending, so a later save tries again.
+    /// </summary>
+    public void Save()
+    {
+        if (!_dirty) return;
+        if (_unreadableInPlace)
+        {
+            if (File.Exists(FilePath) && !TryKeepAside("still unreadable"))
+            {
+                _log.Error($"Prefs: not saving over the unreadable {FilePath}.");
+                return;
+            }
+            _unreadableInPlace = false;
+        }
+        byte[] bytes = StrictUtf8.GetBytes(Serialize());
+        try
+        {
+            string? folder = Path.GetDirectoryName(FilePath);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(TempPath, FilePath, overwrite: true);
+            _dirty = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Prefs: could not save {FilePath}: {e.Message}");
+            TryDelete(TempPath);
+        }
+    }
+
+    private string Serialize()
+    {
+        var keys = new List<string>(_values.Keys);
+        keys.Sort(StringComparer.Ordinal);
+        var sb = new StringBuilder(64 + _values.Count * 32);
+        sb.Append('{');
+        for (int i = 0; i < keys.Count; i++)
+        {
+            if (i > 0) sb.Append(',');
+            JsonText.AppendString(sb, keys[i]);
+            sb.Append(':');
+            JsonText.AppendString(sb, _values[keys[i]]);
+        }
+        sb.Append('}');
+        return sb.ToString();
+    }
+
+    private void Load()
+    {
+        // A temp file means a save died before its rename: the file it was meant to replace is still whole.
+        if (File.Exists(TempPath))
+        {
+            TryDelete(TempPath);
+            _log.Info($"Prefs: removed an unfinished save ({TempPath}); kept the last complete one.");
+        }
+        if (!File.Exists(FilePath)) return;
+
+        try
+        {
+            string text = File.ReadAllText(FilePath, StrictUtf8);
+            ReadMembers(JsonNode.Parse(text));
+        }
+        catch (Exception e) when (e is JsonReadException or DecoderFallbackException or IOException or UnauthorizedAccessException)
+        {
+            _values.Clear();
+            _unreadableInPlace = !TryKeepAside(e.Message);
+        }
+    }
+
+    private void ReadMembers(JsonNode root)
+    {
+        if (!root.IsObject) throw new JsonReadException($"JSON: expected an object of strings, found {root.Kind}.");
+        foreach (var member in root.Members)
+        {
+            JsonNode v = member.Value;
+            switch (v.Kind)
+            {
+                case JsonKind.String: _values[member.Key] = v.AsString(); break;
+                // Tolerate hand edits that drop the quotes around numbers and switches.
+                case JsonKind.Number:
+                case JsonKind.Bool: _values[member.Key] = v.ToString(); break;
+                case JsonKind.Null: break;
+                default: throw new JsonReadException($"JSON: the value of \"{member.Key}\" is {v.Kind}, not a string.");
+            }
+        }
+    }
+
+    private bool TryKeepAside(string reason)
+    {
+        string aside = FreeAsideName();
+        try
+        {
+            File.Move(FilePath, aside, overwrite: false);
+            _log.Warning($"Prefs: could not read {FilePath} ({reason}); kept it as {aside} and started with empty prefs.");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"Prefs: could not read {FilePath} ({reason}) nor move it aside ({e.Message}); started with empty prefs.");
+            return false;
+        }
+    }
+
+    private string FreeAsideName()
+    {
+        for (int n = 1; ; n++)
+        {
+            string candidate = FilePath + UnreadableSuffix + n;
+            if (!File.Exists(candidate) && !Directory.Exists(candidate)) return candidate;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Harmless: the next save overwrites it.
+        }
+    }
+}
