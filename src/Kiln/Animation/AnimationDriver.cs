@@ -106,15 +106,15 @@ public sealed class AnimationDriver : SceneComponent
         Enter(state, duration);
     }
 
-    protected internal override void OnCreate() => EnsureBound();
+    protected override void OnCreate() => EnsureBound();
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         EnsureBound();
         AnimationSystem.Of(Engine).Register(this);
     }
 
-    protected internal override void OnDisable() => EngineOrNull?.GetSystem<AnimationSystem>()?.Unregister(this);
+    protected override void OnDisable() => EngineOrNull?.GetSystem<AnimationSystem>()?.Unregister(this);
 
     internal void Evaluate(float dt)
     {

@@ -103,14 +103,14 @@ public sealed class SoundSource : SceneComponent
         if (_voice >= 0) _system!.Device.Stop(_voice);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (PlayOnEnable) Play();
     }
 
-    protected internal override void OnDisable() => Stop();
+    protected override void OnDisable() => Stop();
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (_voice < 0) return;
         _system!.ReleaseVoice(_voice);

@@ -157,6 +157,22 @@ public class SoundSourceTests
     }
 
     [Fact]
+    public void VolumeTween_FadesTheChannel_OverItsDuration()
+    {
+        using var host = new HeadlessHost();
+        var source = Channels(host, 1)[0];
+        source.Clip = HalfSecond;
+        source.Loop = true;
+        source.Play();
+        source.TweenVolume(0f, 0.5f);
+        host.Step(15);
+        Assert.InRange(source.Volume, 0.05f, 0.95f);
+        host.Step(20);
+        Assert.Equal(0f, source.Volume);
+        Assert.True(source.IsPlaying);
+    }
+
+    [Fact]
     public void InstallingADevice_AfterVoicesWereTaken_IsRefused()
     {
         using var host = new HeadlessHost();
