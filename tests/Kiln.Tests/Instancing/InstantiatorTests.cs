@@ -173,11 +173,14 @@ public class InstantiatorTests
         var local = Instantiator.Instantiate(template, parent);
         var world = Instantiator.Instantiate(template, parent, worldPositionStays: true);
         var posed = Instantiator.Instantiate(template, new Vec3(0, 5, 0), Quat.Identity, parent);
+        var unparented = Instantiator.Instantiate(local);
 
         Assert.Equal(new Vec3(12, 0, 0), local.Position);
         AssertNear(new Vec3(1, 0, 0), world.Position);
         AssertNear(new Vec3(0, 5, 0), posed.Position);
         Assert.All(new[] { local, world, posed }, n => Assert.Same(parent, n.Parent));
+        AssertNear(new Vec3(12, 0, 0), unparented.Position); // a copy without a parent keeps the world placement
+        AssertNear(new Vec3(2, 2, 2), unparented.LocalScale);
     }
 
     [Fact]
