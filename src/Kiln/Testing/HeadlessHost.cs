@@ -34,6 +34,16 @@ public sealed class HeadlessHost : IDisposable
         return scene;
     }
 
+    /// <summary>
+    /// Boots like the executable: <paramref name="registerContent"/> fills the engine's asset catalog, then the
+    /// scene <paramref name="firstSceneKey"/> is built and activated at once (its start hooks run on the first step).
+    /// </summary>
+    public Scene Boot(Action<AssetCatalog> registerContent, AssetKey firstSceneKey)
+    {
+        registerContent(Engine.Assets.Catalog);
+        return Engine.SceneLoader.LoadSceneImmediate(firstSceneKey);
+    }
+
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++) Engine.Frame(FrameDelta);
