@@ -21,7 +21,8 @@ public static class Instantiator
     public static SceneNode Instantiate(SceneNode original, SceneNode? parent = null, bool worldPositionStays = false, Scene? scene = null)
     {
         var copy = CopyDetached(original);
-        if (worldPositionStays && original.Parent != null)
+        // Without a new parent the copy stands where the original stands in the world.
+        if ((worldPositionStays || parent == null) && original.Parent != null)
         {
             copy.LocalPosition = original.Position;
             copy.LocalRotation = original.Rotation;
@@ -55,7 +56,7 @@ public static class Instantiator
     {
         var context = new CopyContext();
         var copy = Copy(original.Node, context);
-        if (worldPositionStays && original.Node.Parent != null)
+        if ((worldPositionStays || parent == null) && original.Node.Parent != null)
         {
             copy.LocalPosition = original.Node.Position;
             copy.LocalRotation = original.Node.Rotation;

@@ -170,7 +170,7 @@ public class AssetLoaderTests
     {
         private bool _done;
 
-        protected internal override void OnUpdate()
+        protected override void OnUpdate()
         {
             if (_done) return;
             _done = true;

@@ -44,6 +44,6 @@ public sealed class CreateCounter : SceneComponent
     public int Creates;
     public int Destroys;
 
-    protected internal override void OnCreate() => Creates++;
-    protected internal override void OnDestroyed() => Destroys++;
+    protected override void OnCreate() => Creates++;
+    protected override void OnDestroyed() => Destroys++;
 }

@@ -61,9 +61,9 @@ public class Recorder : SceneComponent
     public Journal? Journal;
     public string Label = "";
 
-    protected internal override void OnCreate() => Journal!.Lines.Add($"{Label}.create");
-    protected internal override void OnEnable() => Journal!.Lines.Add($"{Label}.enable");
-    protected internal override void OnStart() => Journal!.Lines.Add($"{Label}.start");
+    protected override void OnCreate() => Journal!.Lines.Add($"{Label}.create");
+    protected override void OnEnable() => Journal!.Lines.Add($"{Label}.enable");
+    protected override void OnStart() => Journal!.Lines.Add($"{Label}.start");
 }
 
 [ExecutionOrder(-50)]

@@ -14,14 +14,14 @@ public class SceneLoaderTests
         public Journal? Journal;
         public string Label = "";
 
-        protected internal override void OnCreate() => Journal!.Lines.Add($"{Label}.create");
-        protected internal override void OnStart() => Journal!.Lines.Add($"{Label}.start");
-        protected internal override void OnDestroyed() => Journal!.Lines.Add($"{Label}.destroyed");
+        protected override void OnCreate() => Journal!.Lines.Add($"{Label}.create");
+        protected override void OnStart() => Journal!.Lines.Add($"{Label}.start");
+        protected override void OnDestroyed() => Journal!.Lines.Add($"{Label}.destroyed");
     }
 
     private sealed class Keeper : SceneComponent
     {
-        protected internal override void OnCreate() => Engine.KeepAcrossScenes(Node);
+        protected override void OnCreate() => Engine.KeepAcrossScenes(Node);
     }
 
     private sealed class Booted(HeadlessHost host, Journal journal, int[] gameBuilds) : IDisposable
