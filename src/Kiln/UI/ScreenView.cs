@@ -11,6 +11,9 @@ public sealed class ScreenView : SceneComponent
 {
     public const float DefaultDuration = 0.25f;
 
+    // Whole frames of float time rarely sum to the duration exactly.
+    private const float Epsilon = 1e-4f;
+
     public float ShowDuration = DefaultDuration;
     public float HideDuration = DefaultDuration;
 
@@ -21,8 +24,8 @@ public sealed class ScreenView : SceneComponent
     public string ShowSound = "";
     public string HideSound = "";
 
-    public readonly Event OnShown = new();
-    public readonly Event OnHidden = new();
+    public Event OnShown = new();
+    public Event OnHidden = new();
 
     private bool _initialised;
     private ScreenViewState _state;
@@ -106,13 +109,13 @@ public sealed class ScreenView : SceneComponent
         if (_state == ScreenViewState.Showing)
         {
             _progress += dt / ShowDuration;
-            if (_progress >= 1f) FinishShow();
+            if (_progress >= 1f - Epsilon) FinishShow();
             else Apply();
         }
         else if (_state == ScreenViewState.Hiding)
         {
             _progress -= dt / HideDuration;
-            if (_progress <= 0f) FinishHide();
+            if (_progress <= Epsilon) FinishHide();
             else Apply();
         }
     }
