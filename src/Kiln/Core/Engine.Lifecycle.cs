@@ -38,7 +38,7 @@ public sealed partial class Engine
             if (!c.Created)
             {
                 c.Created = true;
-                Guard(c, static x => x.OnCreate());
+                Guard(c, static x => x.InvokeCreate());
             }
             if (c.Enabled && c.Node.IsRunning && !c.EnabledActive) EnableComponent(c);
         }
@@ -69,7 +69,7 @@ public sealed partial class Engine
             c.StartPending = true;
             _pendingStarts.Add(c);
         }
-        Guard(c, static x => x.OnEnable());
+        Guard(c, static x => x.InvokeEnable());
     }
 
     private void DisableComponent(SceneComponent c, bool stopRoutines)
@@ -81,7 +81,7 @@ public sealed partial class Engine
         _lateUpdates.Remove(c);
         _guiHooks.Remove(c);
         if (stopRoutines) Routines.StopAll(c);
-        Guard(c, static x => x.OnDisable());
+        Guard(c, static x => x.InvokeDisable());
     }
 
     /// <summary>Called after anything that may have started or stopped a subtree running.</summary>
@@ -120,7 +120,7 @@ public sealed partial class Engine
             if (!c.Created)
             {
                 c.Created = true;
-                Guard(c, static x => x.OnCreate());
+                Guard(c, static x => x.InvokeCreate());
             }
             EnableComponent(c);
         }
@@ -181,7 +181,7 @@ public sealed partial class Engine
         foreach (var c in all)
         {
             Routines.StopAll(c);
-            if (c.Created && !c.IsDestroyed) Guard(c, static x => x.OnDestroyed());
+            if (c.Created && !c.IsDestroyed) Guard(c, static x => x.InvokeDestroyed());
             c.IsDestroyed = true;
         }
         node.ClearParentLinksForDestroy();
@@ -192,7 +192,7 @@ public sealed partial class Engine
     {
         if (c.IsDestroyed) return;
         DisableComponent(c, stopRoutines: true);
-        if (c.Created) Guard(c, static x => x.OnDestroyed());
+        if (c.Created) Guard(c, static x => x.InvokeDestroyed());
         c.IsDestroyed = true;
         c.Node?.ComponentList.Remove(c);
     }

@@ -19,10 +19,10 @@ public sealed partial class Engine : IDisposable
     private readonly ComponentRunList _fixedUpdates = new(static c => c.FixedSlot, static (c, i) => c.FixedSlot = i);
     private readonly ComponentRunList _lateUpdates = new(static c => c.LateSlot, static (c, i) => c.LateSlot = i);
     private readonly ComponentRunList _guiHooks = new(static c => c.GuiSlot, static (c, i) => c.GuiSlot = i);
-    private static readonly Action<SceneComponent> CallUpdate = static c => c.OnUpdate();
-    private static readonly Action<SceneComponent> CallFixedUpdate = static c => c.OnFixedUpdate();
-    private static readonly Action<SceneComponent> CallLateUpdate = static c => c.OnLateUpdate();
-    private static readonly Action<SceneComponent> CallGui = static c => c.OnGui();
+    private static readonly Action<SceneComponent> CallUpdate = static c => c.InvokeUpdate();
+    private static readonly Action<SceneComponent> CallFixedUpdate = static c => c.InvokeFixedUpdate();
+    private static readonly Action<SceneComponent> CallLateUpdate = static c => c.InvokeLateUpdate();
+    private static readonly Action<SceneComponent> CallGui = static c => c.InvokeGui();
     private readonly MainThreadContext _mainThread;
     private readonly RealtimeDelays _delays;
     private bool _disposed;
@@ -37,7 +37,7 @@ public sealed partial class Engine : IDisposable
         InputDevice = inputDevice ?? new HeadlessInputDevice();
         _mainThread = new MainThreadContext(Log);
         _delays = new RealtimeDelays(Clock);
-        Tweens = new TweenEngine(Log);
+        Tweens = new TweenEngine(Log) { RandomSource = () => Random.Value };
         Survivors = new Scene(this, "Survivors") { IsActivated = true };
         Physics = AddSystem(new PhysicsWorld());
     }
@@ -197,7 +197,7 @@ public sealed partial class Engine : IDisposable
             c.StartPending = false;
             if (c.Started || !c.EnabledActive) continue;
             c.Started = true;
-            Guard(c, static x => x.OnStart());
+            Guard(c, static x => x.InvokeStart());
         }
         _pendingStarts.Clear();
     }
@@ -212,13 +212,13 @@ public sealed partial class Engine : IDisposable
     {
         if (IsPaused == paused) return;
         IsPaused = paused;
-        ForEachRunningComponent(ComponentHook.ApplicationPause, c => c.OnApplicationPause(paused));
+        ForEachRunningComponent(ComponentHook.ApplicationPause, c => c.InvokeApplicationPause(paused));
     }
 
     /// <summary>Runs the quit hooks of components and of the host; call once when the application ends.</summary>
     public void Quit()
     {
-        ForEachRunningComponent(ComponentHook.ApplicationQuit, static c => c.OnApplicationQuit());
+        ForEachRunningComponent(ComponentHook.ApplicationQuit, static c => c.InvokeApplicationQuit());
         foreach (var hook in _quitHooks)
         {
             try { hook(); }

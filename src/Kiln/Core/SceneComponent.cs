@@ -55,29 +55,52 @@ public abstract class SceneComponent : SceneObject
 
     // ---------- hooks ----------
 
-    protected internal virtual void OnCreate() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void OnStart() { }
-    protected internal virtual void OnUpdate() { }
-    protected internal virtual void OnFixedUpdate() { }
-    protected internal virtual void OnLateUpdate() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroyed() { }
-    protected internal virtual void OnApplicationPause(bool paused) { }
-    protected internal virtual void OnApplicationQuit() { }
-    protected internal virtual void OnGui() { }
+    protected virtual void OnCreate() { }
+    protected virtual void OnEnable() { }
+    protected virtual void OnStart() { }
+    protected virtual void OnUpdate() { }
+    protected virtual void OnFixedUpdate() { }
+    protected virtual void OnLateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroyed() { }
+    protected virtual void OnApplicationPause(bool paused) { }
+    protected virtual void OnApplicationQuit() { }
+    protected virtual void OnGui() { }
 
-    protected internal virtual void OnTriggerEnter(ColliderShape other) { }
-    protected internal virtual void OnTriggerStay(ColliderShape other) { }
-    protected internal virtual void OnTriggerExit(ColliderShape other) { }
-    protected internal virtual void OnCollisionEnter(CollisionContact contact) { }
-    protected internal virtual void OnCollisionExit(CollisionContact contact) { }
+    protected virtual void OnTriggerEnter(ColliderShape other) { }
+    protected virtual void OnTriggerStay(ColliderShape other) { }
+    protected virtual void OnTriggerExit(ColliderShape other) { }
+    protected virtual void OnCollisionEnter(CollisionContact contact) { }
+    protected virtual void OnCollisionExit(CollisionContact contact) { }
 
-    protected internal virtual void OnPointerEnter() { }
-    protected internal virtual void OnPointerExit() { }
-    protected internal virtual void OnPointerDown() { }
-    protected internal virtual void OnPointerUp() { }
-    protected internal virtual void OnPointerClick() { }
+    protected virtual void OnPointerEnter() { }
+    protected virtual void OnPointerExit() { }
+    protected virtual void OnPointerDown() { }
+    protected virtual void OnPointerUp() { }
+    protected virtual void OnPointerClick() { }
+
+    // The engine calls hooks through these, so components override them as plain protected members.
+    internal void InvokeCreate() => OnCreate();
+    internal void InvokeEnable() => OnEnable();
+    internal void InvokeStart() => OnStart();
+    internal void InvokeUpdate() => OnUpdate();
+    internal void InvokeFixedUpdate() => OnFixedUpdate();
+    internal void InvokeLateUpdate() => OnLateUpdate();
+    internal void InvokeDisable() => OnDisable();
+    internal void InvokeDestroyed() => OnDestroyed();
+    internal void InvokeApplicationPause(bool paused) => OnApplicationPause(paused);
+    internal void InvokeApplicationQuit() => OnApplicationQuit();
+    internal void InvokeGui() => OnGui();
+    internal void InvokeTriggerEnter(ColliderShape other) => OnTriggerEnter(other);
+    internal void InvokeTriggerStay(ColliderShape other) => OnTriggerStay(other);
+    internal void InvokeTriggerExit(ColliderShape other) => OnTriggerExit(other);
+    internal void InvokeCollisionEnter(CollisionContact contact) => OnCollisionEnter(contact);
+    internal void InvokeCollisionExit(CollisionContact contact) => OnCollisionExit(contact);
+    internal void InvokePointerEnter() => OnPointerEnter();
+    internal void InvokePointerExit() => OnPointerExit();
+    internal void InvokePointerDown() => OnPointerDown();
+    internal void InvokePointerUp() => OnPointerUp();
+    internal void InvokePointerClick() => OnPointerClick();
 
     /// <summary>Called when attached to a node, before any lifecycle hook (engine components set up here).</summary>
     internal virtual void OnAttached() { }

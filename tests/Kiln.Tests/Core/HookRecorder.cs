@@ -6,12 +6,12 @@ public class HookRecorder : SceneComponent
     public List<string> Journal = new();
     public string Label = "";
 
-    protected internal override void OnCreate() => Journal.Add($"{Label}.create");
-    protected internal override void OnEnable() => Journal.Add($"{Label}.enable");
-    protected internal override void OnStart() => Journal.Add($"{Label}.start");
-    protected internal override void OnUpdate() => Journal.Add($"{Label}.update");
-    protected internal override void OnDisable() => Journal.Add($"{Label}.disable");
-    protected internal override void OnDestroyed() => Journal.Add($"{Label}.destroyed");
+    protected override void OnCreate() => Journal.Add($"{Label}.create");
+    protected override void OnEnable() => Journal.Add($"{Label}.enable");
+    protected override void OnStart() => Journal.Add($"{Label}.start");
+    protected override void OnUpdate() => Journal.Add($"{Label}.update");
+    protected override void OnDisable() => Journal.Add($"{Label}.disable");
+    protected override void OnDestroyed() => Journal.Add($"{Label}.destroyed");
 }
 
 [ExecutionOrder(-100)]

@@ -1,0 +1,42 @@
+using Kiln.Testing;
+using Kiln.Tweening;
+
+namespace Kiln.Tests.Tweening;
+
+public sealed class TweenAllocationTests
+{
+    [Fact]
+    public void UpdateWithFiveHundredRunningTweens_AllocatesNothing()
+    {
+        using var host = new HeadlessHost();
+        var scene = host.CreateScene("Alloc");
+        TweenEngine tweens = host.Engine.Tweens;
+        tweens.SetCapacity(1000, 100);
+        var floats = new float[100];
+        var waypoints = new[] { new Vec3(0, 0, 10), new Vec3(10, 0, 10), new Vec3(10, 5, 0) };
+        int callbacks = 0;
+
+        for (int i = 0; i < 100; i++)
+        {
+            int k = i;
+            tweens.To(() => floats[k], v => floats[k] = v, 1f, 100f).SetLoops(-1, LoopType.Yoyo).OnUpdate(() => callbacks++);
+            var node = scene.CreateNode("N" + i);
+            node.TweenMove(new Vec3(i, 1, 0), 100f);
+            node.TweenLocalRotate(new Vec3(0, 600, 0), 100f, RotateMode.LocalAxisAdd);
+            node.TweenShakePosition(100f, 1f, 10);
+            node.TweenAlongPath(waypoints, 100f, PathType.CatmullRom, PathMode.Full3D, 10, 0.05f);
+        }
+        var seq = tweens.Sequence();
+        for (int i = 0; i < 10; i++) seq.Append(tweens.To(() => floats[0], v => floats[0] = v, i, 10f));
+
+        for (int i = 0; i < 5; i++) tweens.Update(1f / 60f, 1f / 60f); // starts happen here
+        Assert.Equal(501, tweens.ActiveCount);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++) tweens.Update(1f / 60f, 1f / 60f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(callbacks > 0);
+    }
+}
