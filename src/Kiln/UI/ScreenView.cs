@@ -77,9 +77,9 @@ public sealed class ScreenView : SceneComponent
         if (instant || HideDuration <= 0f) FinishHide();
     }
 
-    protected internal override void OnCreate() => EnsureInitialised();
+    protected override void OnCreate() => EnsureInitialised();
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         // Activated directly by someone else: it appears as it is.
         if (_state == ScreenViewState.Hidden)
@@ -90,7 +90,7 @@ public sealed class ScreenView : SceneComponent
         }
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         // Deactivated directly: it is hidden from now on.
         if (!Node.ActiveSelf && _state != ScreenViewState.Hidden)
@@ -103,7 +103,7 @@ public sealed class ScreenView : SceneComponent
         }
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         float dt = Clock.UnscaledDeltaTime;
         if (_state == ScreenViewState.Showing)

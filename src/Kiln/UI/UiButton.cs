@@ -59,25 +59,25 @@ public sealed class UiButton : SceneComponent
         return true;
     }
 
-    protected internal override void OnCreate() => Node.GetOrAddComponent<UiRect>();
+    protected override void OnCreate() => Node.GetOrAddComponent<UiRect>();
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         _pressed = false;
         _hovered = false;
     }
 
-    protected internal override void OnPointerEnter() => _hovered = true;
+    protected override void OnPointerEnter() => _hovered = true;
 
-    protected internal override void OnPointerExit() => _hovered = false;
+    protected override void OnPointerExit() => _hovered = false;
 
-    protected internal override void OnPointerDown()
+    protected override void OnPointerDown()
     {
         _pressed = true;
         _hovered = true;
     }
 
-    protected internal override void OnPointerUp() => _pressed = false;
+    protected override void OnPointerUp() => _pressed = false;
 
-    protected internal override void OnPointerClick() => Click();
+    protected override void OnPointerClick() => Click();
 }

@@ -43,15 +43,15 @@ public sealed class UiCanvas : SceneComponent
 
     public UiRect Rect => Node.GetOrAddComponent<UiRect>();
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         UiSystem.EnsureInstalled(Engine);
         Node.GetOrAddComponent<UiRect>();
     }
 
-    protected internal override void OnEnable() => Engine.GetSystem<UiSystem>()?.Register(this);
+    protected override void OnEnable() => Engine.GetSystem<UiSystem>()?.Register(this);
 
-    protected internal override void OnDisable() => EngineOrNull?.GetSystem<UiSystem>()?.Unregister(this);
+    protected override void OnDisable() => EngineOrNull?.GetSystem<UiSystem>()?.Unregister(this);
 
     /// <summary>Places the canvas node so its local space is the reference space mapped onto the screen.</summary>
     internal void ApplyRootTransform()

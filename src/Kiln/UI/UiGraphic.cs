@@ -17,5 +17,5 @@ public abstract class UiGraphic : SceneComponent
 
     public UiRect Rect => Node.GetOrAddComponent<UiRect>();
 
-    protected internal override void OnCreate() => Node.GetOrAddComponent<UiRect>();
+    protected override void OnCreate() => Node.GetOrAddComponent<UiRect>();
 }

@@ -13,11 +13,11 @@ public sealed class UiSystem : EngineSystem
 {
     public const int SystemOrder = -100;
 
-    private static readonly Action<SceneComponent> SendEnter = static c => c.OnPointerEnter();
-    private static readonly Action<SceneComponent> SendExit = static c => c.OnPointerExit();
-    private static readonly Action<SceneComponent> SendDown = static c => c.OnPointerDown();
-    private static readonly Action<SceneComponent> SendUp = static c => c.OnPointerUp();
-    private static readonly Action<SceneComponent> SendClick = static c => c.OnPointerClick();
+    private static readonly Action<SceneComponent> SendEnter = static c => c.InvokePointerEnter();
+    private static readonly Action<SceneComponent> SendExit = static c => c.InvokePointerExit();
+    private static readonly Action<SceneComponent> SendDown = static c => c.InvokePointerDown();
+    private static readonly Action<SceneComponent> SendUp = static c => c.InvokePointerUp();
+    private static readonly Action<SceneComponent> SendClick = static c => c.InvokePointerClick();
     private const ComponentHook PointerHooks = ComponentHook.PointerEnter | ComponentHook.PointerExit |
         ComponentHook.PointerDown | ComponentHook.PointerUp | ComponentHook.PointerClick;
 

@@ -8,7 +8,7 @@ public class TextAndGuiTests
     private sealed class FpsLabel : SceneComponent
     {
         public string Text = "60 FPS";
-        protected internal override void OnGui() => Gui.Label(new Rect(0, 0, 200, 20), Text, 20, Rgba.White);
+        protected override void OnGui() => Gui.Label(new Rect(0, 0, 200, 20), Text, 20, Rgba.White);
     }
 
     [Theory]
