@@ -1,4 +1,5 @@
 using Kiln.Input;
+using Kiln.UI;
 
 namespace Kiln.Testing;
 
@@ -68,6 +69,13 @@ public sealed class HeadlessHost : IDisposable
     }
 
     public void Tap(Vec2 screenPoint) => InputDevice.Tap(screenPoint);
+
+    /// <summary>Taps the screen centre of a button as laid out now (press this frame, release the next).</summary>
+    public void TapButton(UiButton button)
+    {
+        Engine.GetSystem<UiSystem>()?.Prepare();
+        Tap(button.Rect.ScreenRect.Center);
+    }
 
     public void PressKey(Key key) => InputDevice.PressKey(key);
 
