@@ -20,38 +20,3 @@ namespace Kiln.Particles
 {
     public class ParticleEffect : SceneComponent { }
 }
-
-namespace Kiln.Animation
-{
-    public class AnimationDriver : SceneComponent { }
-    public class AnimationRig { }
-}
-
-namespace Kiln.Audio
-{
-    public class SoundSource : SceneComponent { }
-    public class SoundClip { }
-}
-
-namespace Kiln.UI
-{
-    public class UiRect : SceneComponent { }
-    public class UiCanvas : SceneComponent { }
-    public class UiButton : SceneComponent { }
-    public class UiImage : SceneComponent { }
-    public class UiGroup : SceneComponent { }
-    public class TextLabel : SceneComponent { }
-    public class ScreenView : SceneComponent { }
-}
-
-namespace Kiln.Assets
-{
-    public sealed class AssetKey { }
-    public sealed class LoadHandle<T> { }
-    public sealed class AssetCatalog { }
-}
-
-namespace Kiln
-{
-    public class SettingsAsset { }
-}
