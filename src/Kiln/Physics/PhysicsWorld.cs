@@ -18,7 +18,14 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     public PhysicsWorld()
     {
-        _world = new World { Gravity = new JVector(0, -9.81f, 0) };
+        // Two substeps and ten iterations: ragdolls and locked joints on light limbs stay stable at 50 Hz,
+        // where Jitter2's one substep and six iterations let a rotation-locked arm blow up.
+        _world = new World
+        {
+            Gravity = new JVector(0, -9.81f, 0),
+            SubstepCount = 2,
+            SolverIterations = (10, 4),
+        };
         Layers = new PhysicsLayers();
         Layers.Changed = OnLayerMatrixChanged;
         _filter = new ContactFilter(Layers);

@@ -8,30 +8,31 @@ public class JointTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void BallSocket_HoldsAHangingBodyAtItsDistance(bool lockRotation)
+    public void BallSocket_HoldsAHangingBodyAtItsDistance_AndALockedOneKeepsItFromSwinging(bool lockRotation)
     {
         using var f = new PhysicsFixture();
         var hook = f.Node("Hook", new Vec3(0, 5, 0));
         Body(hook, kinematic: true);
         Sphere(hook, 0.1f, trigger: true);
-        var weight = f.Node("Weight", new Vec3(2, 5, 0));
+        var weight = f.Node("Weight", new Vec3(0, 3, 0));
         Sphere(weight, 0.25f);
         var weightBody = Body(weight);
         var joint = new RigidJoint { ConnectedBody = weightBody, LockRotation = lockRotation };
         hook.AddComponent(joint);
+        f.Step();
+        weightBody.AddForce(new Vec3(2, 0, 0), ForceMode.VelocityChange);
 
-        float minY = float.MaxValue;
+        float maxX = 0;
         for (int i = 0; i < 150; i++)
         {
             f.Step();
-            minY = MathF.Min(minY, weight.Position.Y);
-            // Constraints are soft: a rigid 2 m arm sags a few centimetres.
-            Assert.InRange(Vec3.Distance(weight.Position, hook.Position), 1.9f, 2.15f);
+            maxX = MathF.Max(maxX, MathF.Abs(weight.Position.X));
+            Assert.InRange(Vec3.Distance(weight.Position, hook.Position), 1.95f, 2.05f);
         }
 
         Assert.True(joint.IsBuilt);
-        if (lockRotation) Assert.True(minY > 4.9f, "a locked joint holds the arm rigid");
-        else Assert.True(minY < 3.2f, "a free socket lets it swing down");
+        if (lockRotation) Assert.True(maxX < 0.3f, $"a locked joint holds the arm rigid, swung to {maxX}");
+        else Assert.True(maxX > 0.8f, $"a free socket lets it swing, only reached {maxX}");
     }
 
     [Fact]
