@@ -4,7 +4,12 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("usage: PortalForge.Bench <suite>");
-        return 0;
+        switch (args.Length > 0 ? args[0] : "")
+        {
+            case "physics": return PhysicsSuite.Run();
+            default:
+                Console.WriteLine("usage: PortalForge.Bench <suite>   suites: physics");
+                return 0;
+        }
     }
 }
