@@ -65,8 +65,8 @@ public class CatcherTests
         catcher.OnTriggerEnterEvent += s => seen.Add(s == other ? "enter" : "?");
         catcher.OnTriggerStayEvent += s => seen.Add(s == other ? "stay" : "?");
         catcher.OnTriggerExitEvent += s => seen.Add(s == other ? "exit" : "?");
-        catcher.OnCollisionEnterEvent += c => seen.Add(c == contact ? "hit" : "?");
-        catcher.OnCollisionExitEvent += c => seen.Add(c == contact ? "unhit" : "?");
+        catcher.OnCollisionEnterEvent += c => seen.Add(c.Equals(contact) ? "hit" : "?");
+        catcher.OnCollisionExitEvent += c => seen.Add(c.Equals(contact) ? "unhit" : "?");
 
         catcher.All(other, contact);
         Assert.Equal(["enter", "stay", "exit", "hit", "unhit"], seen);
