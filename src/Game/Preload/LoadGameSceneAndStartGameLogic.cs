@@ -7,7 +7,17 @@ public class LoadGameSceneAndStartGameLogic : SceneComponent
 
     private PreloadFeature _preloadFeature = null!;
 
-    protected override void OnCreate() => _preloadFeature = Engine.FindFirst<PreloadFeature>()!;
+    // A preload scene entered again removes its own global object on create; the hub to use is the one that
+    // still runs (the first global object's), not the one on its way out.
+    protected override void OnCreate()
+    {
+        foreach (var preload in Engine.FindAll<PreloadFeature>())
+        {
+            if (!preload.Node.IsRunning) continue;
+            _preloadFeature = preload;
+            return;
+        }
+    }
 
     // The hook returns at once; an error in the load ends up in the engine's log of failed continuations.
     protected override async void OnStart() => await LoadGameScene();
