@@ -129,7 +129,7 @@ public sealed partial class Engine
 
     internal void NotifyLayerChanged(SceneNode node)
     {
-        for (int i = 0; i < _systems.Count; i++) _systems[i].OnNodeLayerChanged(node);
+        foreach (var system in _systems) system.OnNodeLayerChanged(node);
     }
 
     // ---------- destruction ----------

@@ -1,6 +1,8 @@
+using Kiln.Animation;
 using Kiln.Input;
 using Kiln.Physics;
 using Kiln.Tweening;
+using Kiln.UI;
 
 namespace Kiln;
 
@@ -11,7 +13,8 @@ namespace Kiln;
 public sealed partial class Engine : IDisposable
 {
     private readonly List<Scene> _scenes = new();
-    private readonly List<EngineSystem> _systems = new();
+    // Replaced, never mutated, when a system is added, so a phase loop in progress keeps its own view.
+    private EngineSystem[] _systems = Array.Empty<EngineSystem>();
     private readonly FixedStepAccumulator _accumulator = new();
     private readonly List<SceneComponent> _pendingStarts = new();
     private readonly List<Action> _quitHooks = new();
@@ -40,6 +43,11 @@ public sealed partial class Engine : IDisposable
         Tweens = new TweenEngine(Log) { RandomSource = () => Random.Value };
         Survivors = new Scene(this, "Survivors") { IsActivated = true };
         Physics = AddSystem(new PhysicsWorld());
+        // The standard systems, installed up front so their phase order never depends on first use.
+        UiSystem.EnsureInstalled(this);
+        AssetLoader.EnsureInstalled(this);
+        SceneLoader.EnsureInstalled(this);
+        AnimationSystem.Of(this);
     }
 
     public Logger Log { get; }
@@ -68,9 +76,11 @@ public sealed partial class Engine : IDisposable
     public T AddSystem<T>(T system) where T : EngineSystem
     {
         system.Engine = this;
-        int i = _systems.FindIndex(s => s.Order > system.Order);
-        if (i < 0) _systems.Add(system);
-        else _systems.Insert(i, system);
+        var list = new List<EngineSystem>(_systems);
+        int i = list.FindIndex(s => s.Order > system.Order);
+        if (i < 0) list.Add(system);
+        else list.Insert(i, system);
+        _systems = list.ToArray();
         return system;
     }
 
@@ -147,7 +157,7 @@ public sealed partial class Engine : IDisposable
 
             Input.BeginFrame();
             InputDevice.Poll(Input, Clock);
-            for (int i = 0; i < _systems.Count; i++) _systems[i].OnInput();
+            foreach (var system in _systems) system.OnInput();
 
             _updates.Run(CallUpdate, Log);
             Routines.OnFrame();
@@ -156,15 +166,15 @@ public sealed partial class Engine : IDisposable
             _mainThread.Drain();
 
             Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
-            for (int i = 0; i < _systems.Count; i++) _systems[i].OnAnimate(Clock.DeltaTime);
+            foreach (var system in _systems) system.OnAnimate(Clock.DeltaTime);
             _lateUpdates.Run(CallLateUpdate, Log);
 
             if (render)
-                for (int i = 0; i < _systems.Count; i++) _systems[i].OnRender();
+                foreach (var system in _systems) system.OnRender();
 
             Routines.OnEndOfFrame();
             ProcessDestroyQueue();
-            for (int i = 0; i < _systems.Count; i++) _systems[i].OnEndOfFrame();
+            foreach (var system in _systems) system.OnEndOfFrame();
         }
         finally
         {
@@ -178,7 +188,7 @@ public sealed partial class Engine : IDisposable
         try
         {
             _fixedUpdates.Run(CallFixedUpdate, Log);
-            for (int i = 0; i < _systems.Count; i++) _systems[i].OnPhysicsStep(Clock.FixedDeltaTime);
+            foreach (var system in _systems) system.OnPhysicsStep(Clock.FixedDeltaTime);
             Clock.AdvanceFixed();
             Routines.OnPhysicsStep();
         }

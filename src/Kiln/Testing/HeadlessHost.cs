@@ -1,4 +1,5 @@
 using Kiln.Input;
+using Kiln.UI;
 
 namespace Kiln.Testing;
 
@@ -34,6 +35,16 @@ public sealed class HeadlessHost : IDisposable
         return scene;
     }
 
+    /// <summary>
+    /// Boots like the executable: <paramref name="registerContent"/> fills the engine's asset catalog, then the
+    /// scene <paramref name="firstSceneKey"/> is built and activated at once (its start hooks run on the first step).
+    /// </summary>
+    public Scene Boot(Action<AssetCatalog> registerContent, AssetKey firstSceneKey)
+    {
+        registerContent(Engine.Assets.Catalog);
+        return Engine.SceneLoader.LoadSceneImmediate(firstSceneKey);
+    }
+
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++) Engine.Frame(FrameDelta);
@@ -58,6 +69,13 @@ public sealed class HeadlessHost : IDisposable
     }
 
     public void Tap(Vec2 screenPoint) => InputDevice.Tap(screenPoint);
+
+    /// <summary>Taps the screen centre of a button as laid out now (press this frame, release the next).</summary>
+    public void TapButton(UiButton button)
+    {
+        Engine.GetSystem<UiSystem>()?.Prepare();
+        Tap(button.Rect.ScreenRect.Center);
+    }
 
     public void PressKey(Key key) => InputDevice.PressKey(key);
 

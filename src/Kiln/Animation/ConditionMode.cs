@@ -1,0 +1,12 @@
+namespace Kiln.Animation;
+
+public enum ConditionMode
+{
+    IsTrue,
+    IsFalse,
+    Equals,
+    NotEqual,
+    Greater,
+    Less,
+    TriggerSet,
+}

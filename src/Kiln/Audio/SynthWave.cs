@@ -1,0 +1,10 @@
+namespace Kiln.Audio;
+
+public enum SynthWave
+{
+    Square,
+    Saw,
+    Sine,
+    Triangle,
+    Noise,
+}

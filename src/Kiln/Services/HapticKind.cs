@@ -1,0 +1,10 @@
+namespace Kiln.Services;
+
+public enum HapticKind
+{
+    Success,
+    Failure,
+    LightImpact,
+    MediumImpact,
+    HeavyImpact,
+}

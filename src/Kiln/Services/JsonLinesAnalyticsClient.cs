@@ -1,0 +1,85 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Kiln.Services;
+
+/// <summary>
+/// Desktop analytics: each event becomes one JSON line <c>{"event":..., "params":{...}, "time":...}</c>
+/// appended to a file (in the data folder). Lines wait in memory until <see cref="Flush"/>, or until enough
+/// pile up. A failed write is logged and the lines are dropped, as a real SDK would drop them.
+/// </summary>
+public sealed class JsonLinesAnalyticsClient : IAnalyticsClient, IDisposable
+{
+    public const int AutoFlushLines = 64;
+
+    private readonly ILocalTime _time;
+    private readonly Logger? _log;
+    private readonly StringBuilder _pending = new();
+    private readonly ArrayBufferWriter<byte> _buffer = new();
+    private int _pendingLines;
+
+    public JsonLinesAnalyticsClient(string path, ILocalTime time, Logger? log = null)
+    {
+        Path = path;
+        _time = time;
+        _log = log;
+    }
+
+    public string Path { get; }
+    public int PendingLines => _pendingLines;
+
+    public void ReportEvent(string name, IReadOnlyDictionary<string, object> parameters)
+    {
+        _buffer.Clear();
+        using (var w = new Utf8JsonWriter(_buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("event", name);
+            w.WriteStartObject("params");
+            foreach (var (key, value) in parameters) WriteValue(w, key, value);
+            w.WriteEndObject();
+            w.WriteString("time", _time.Now.ToString("yyyy-MM-dd'T'HH:mm:ss.fff", CultureInfo.InvariantCulture));
+            w.WriteEndObject();
+        }
+        _pending.Append(Encoding.UTF8.GetString(_buffer.WrittenSpan)).Append('\n');
+        if (++_pendingLines >= AutoFlushLines) Flush();
+    }
+
+    public void Flush()
+    {
+        if (_pendingLines == 0) return;
+        string text = _pending.ToString();
+        _pending.Clear();
+        _pendingLines = 0;
+        try
+        {
+            var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.AppendAllText(Path, text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log?.Warning($"Analytics: could not write {Path}: {e.Message}");
+        }
+    }
+
+    public void Dispose() => Flush();
+
+    private static void WriteValue(Utf8JsonWriter w, string key, object? value)
+    {
+        switch (value)
+        {
+            case null: w.WriteNull(key); break;
+            case string s: w.WriteString(key, s); break;
+            case bool b: w.WriteBoolean(key, b); break;
+            case int i: w.WriteNumber(key, i); break;
+            case long l: w.WriteNumber(key, l); break;
+            case float f when float.IsFinite(f): w.WriteNumber(key, f); break;
+            case double d when double.IsFinite(d): w.WriteNumber(key, d); break;
+            case IFormattable f: w.WriteString(key, f.ToString(null, CultureInfo.InvariantCulture)); break;
+            default: w.WriteString(key, value.ToString()); break;
+        }
+    }
+}

@@ -1,0 +1,9 @@
+namespace Kiln.UI;
+
+public enum ScreenViewState
+{
+    Hidden,
+    Showing,
+    Shown,
+    Hiding,
+}

@@ -1,0 +1,238 @@
+using System.Numerics;
+
+namespace Kiln.UI;
+
+/// <summary>
+/// Runs the UI of one engine: lays out the canvases, routes the pointer to the topmost element that accepts it,
+/// builds the draw list the renderer walks, collects immediate-mode labels, and owns the view sound manager.
+/// Runs its input phase before physics so a pointer taken by the UI can be kept from the 3D scene.
+/// Topmost means: the highest canvas sort order, then the later graphic in hierarchy order (children above
+/// their parent, later siblings above earlier ones).
+/// </summary>
+public sealed class UiSystem : EngineSystem
+{
+    public const int SystemOrder = -100;
+
+    private static readonly Action<SceneComponent> SendEnter = static c => c.InvokePointerEnter();
+    private static readonly Action<SceneComponent> SendExit = static c => c.InvokePointerExit();
+    private static readonly Action<SceneComponent> SendDown = static c => c.InvokePointerDown();
+    private static readonly Action<SceneComponent> SendUp = static c => c.InvokePointerUp();
+    private static readonly Action<SceneComponent> SendClick = static c => c.InvokePointerClick();
+    private const ComponentHook PointerHooks = ComponentHook.PointerEnter | ComponentHook.PointerExit |
+        ComponentHook.PointerDown | ComponentHook.PointerUp | ComponentHook.PointerClick;
+
+    private readonly List<UiCanvas> _canvases = new();
+    private readonly List<UiDrawable> _drawables = new();
+    private readonly List<GuiLabel> _gui = new();
+    private int _enableSequence;
+    private SceneNode? _hover;
+    private SceneNode? _pressed;
+    private bool _pressCaptured;
+
+    public override int Order => SystemOrder;
+
+    public ViewSoundManager Sounds { get; } = new();
+
+    /// <summary>The pointer is over a UI element that takes it, or a press that began on the UI is still held.</summary>
+    public bool PointerOverUi { get; private set; }
+
+    /// <summary>The graphic under the pointer this frame, if any.</summary>
+    public UiGraphic? HitGraphic { get; private set; }
+
+    /// <summary>Enabled canvases in draw order.</summary>
+    public IReadOnlyList<UiCanvas> Canvases => _canvases;
+
+    /// <summary>This frame's graphics in draw order (after <see cref="Prepare"/>).</summary>
+    public IReadOnlyList<UiDrawable> Drawables => _drawables;
+
+    /// <summary>The labels collected by the last <see cref="RunGui"/>.</summary>
+    public IReadOnlyList<GuiLabel> GuiLabels => _gui;
+
+    /// <summary>The engine's UI system, added on first use.</summary>
+    public static UiSystem EnsureInstalled(Engine engine) => engine.GetSystem<UiSystem>() ?? engine.AddSystem(new UiSystem());
+
+    /// <summary>Lays out every canvas for the current screen size and rebuilds the draw list.</summary>
+    public void Prepare()
+    {
+        SortCanvases();
+        _drawables.Clear();
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            if (!canvas.IsActiveAndEnabled) continue;
+            canvas.Rect.Relayout();
+            Collect(canvas.Node, canvas, 1f, true, Matrix3x2.Identity, root: true);
+        }
+    }
+
+    /// <summary>The topmost graphic under a screen point that takes the pointer (uses the last prepared list).</summary>
+    public UiGraphic? Raycast(Vec2 screen)
+    {
+        for (int i = _drawables.Count - 1; i >= 0; i--)
+        {
+            var d = _drawables[i];
+            if (d.Hittable && d.Graphic.Rect.ContainsScreenPoint(screen)) return d.Graphic;
+        }
+        return null;
+    }
+
+    /// <summary>Adds every button of the loaded scenes to <paramref name="into"/>, inactive ones included.</summary>
+    public void FindAllButtons(List<UiButton> into)
+    {
+        foreach (var scene in Engine.AllScenes())
+        {
+            if (!scene.IsActivated) continue;
+            foreach (var root in scene.RootList) root.GetComponentsInChildren(into, includeInactive: true);
+        }
+    }
+
+    /// <summary>Runs the components' GUI hooks and keeps the labels they draw (see <see cref="Gui"/>).</summary>
+    public void RunGui()
+    {
+        _gui.Clear();
+        var previous = Gui.Begin(_gui);
+        try { Engine.RunGuiHooks(); }
+        finally { Gui.End(previous); }
+    }
+
+    internal void Register(UiCanvas canvas)
+    {
+        if (_canvases.Contains(canvas)) return;
+        canvas.EnableSequence = ++_enableSequence;
+        _canvases.Add(canvas);
+    }
+
+    internal void Unregister(UiCanvas canvas) => _canvases.Remove(canvas);
+
+    protected internal override void OnInput()
+    {
+        var input = Engine.Input;
+        Prepare();
+        var hit = Raycast(input.PointerPosition);
+        HitGraphic = hit;
+        var receiver = hit == null ? null : FindReceiver(hit.Node);
+
+        if (receiver != _hover)
+        {
+            if (_hover != null && _hover.IsRunning) Send(_hover, ComponentHook.PointerExit, SendExit);
+            _hover = receiver;
+            if (receiver != null) Send(receiver, ComponentHook.PointerEnter, SendEnter);
+        }
+
+        if (input.PointerPressed)
+        {
+            _pressed = receiver;
+            _pressCaptured = hit != null;
+            if (receiver != null) Send(receiver, ComponentHook.PointerDown, SendDown);
+        }
+
+        bool captured = _pressCaptured;
+        if (input.PointerReleased)
+        {
+            var pressed = _pressed;
+            _pressed = null;
+            _pressCaptured = false;
+            if (pressed != null && pressed.IsRunning)
+            {
+                Send(pressed, ComponentHook.PointerUp, SendUp);
+                if (pressed == receiver) Send(pressed, ComponentHook.PointerClick, SendClick);
+            }
+        }
+
+        PointerOverUi = hit != null || captured;
+    }
+
+    protected internal override void OnShutdown()
+    {
+        _canvases.Clear();
+        _drawables.Clear();
+        _gui.Clear();
+        _hover = null;
+        _pressed = null;
+    }
+
+    private void Collect(SceneNode node, UiCanvas canvas, float alpha, bool blocks, Matrix3x2 press, bool root)
+    {
+        if (!node.ActiveSelf || node.IsDestroyed || node.PendingDestroy) return;
+        var components = node.ComponentList;
+        UiButton? button = null;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.IsActiveAndEnabled) continue;
+            // A nested canvas is drawn on its own, in its own sort order.
+            if (!root && c is UiCanvas) return;
+            if (c is UiGroup group)
+            {
+                alpha *= group.Alpha;
+                blocks &= group.BlocksPointer;
+            }
+            else if (c is UiButton b) button = b;
+        }
+
+        var tint = Rgba.White;
+        if (button != null)
+        {
+            if (!button.IsInteractable()) tint = button.DisabledTint;
+            else if (button.ShowsPressed)
+            {
+                tint = button.PressedTint;
+                if (button.PressedScale != 1f)
+                    press = Matrix3x2.CreateScale(button.PressedScale, button.Rect.ScreenRect.Center) * press;
+            }
+        }
+
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is UiGraphic graphic && graphic.IsActiveAndEnabled)
+                _drawables.Add(new UiDrawable(graphic, canvas, alpha, blocks && graphic.RaycastTarget, tint, press));
+        }
+
+        var children = node.ChildList;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], canvas, alpha, blocks, press, root: false);
+    }
+
+    // The pointer goes to the nearest node at or above the hit graphic that listens for it.
+    private static SceneNode? FindReceiver(SceneNode node)
+    {
+        for (var n = node; n != null; n = n.Parent)
+        {
+            var components = n.ComponentList;
+            for (int i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (c.IsActiveAndEnabled && (c.Hooks & PointerHooks) != 0) return n;
+            }
+            if (n.GetComponent<UiCanvas>() != null) break;
+        }
+        return null;
+    }
+
+    private void Send(SceneNode node, ComponentHook hook, Action<SceneComponent> call)
+    {
+        var components = node.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsActiveAndEnabled && c.HasHook(hook)) Engine.Guard(c, call);
+        }
+    }
+
+    private void SortCanvases()
+    {
+        for (int i = 1; i < _canvases.Count; i++)
+        {
+            var item = _canvases[i];
+            int j = i - 1;
+            while (j >= 0 && Before(item, _canvases[j]))
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+            _canvases[j + 1] = item;
+        }
+    }
+
+    private static bool Before(UiCanvas a, UiCanvas b) =>
+        a.SortOrder != b.SortOrder ? a.SortOrder < b.SortOrder : a.EnableSequence < b.EnableSequence;
+}

@@ -1,0 +1,87 @@
+using Kiln.Testing;
+using Kiln.UI;
+
+namespace Kiln.Tests.UI;
+
+public class UiLayoutTests
+{
+    private const float Tolerance = 0.01f;
+
+    private static void AssertRect(Rect expected, Rect actual)
+    {
+        Assert.Equal(expected.X, actual.X, Tolerance);
+        Assert.Equal(expected.Y, actual.Y, Tolerance);
+        Assert.Equal(expected.Width, actual.Width, Tolerance);
+        Assert.Equal(expected.Height, actual.Height, Tolerance);
+    }
+
+    // A corner badge (top-right, 20 px in, 200×100) and a bottom bar stretched with 20 px sides, 10 px up, 150 high,
+    // all in reference pixels; the screen rectangles follow scale = min(w / 1080, h / 1920).
+    [Theory]
+    [InlineData(540, 960, 430, 10, 100, 50, 10, 880, 520, 75)]
+    [InlineData(1080, 1920, 860, 20, 200, 100, 20, 1760, 1040, 150)]
+    [InlineData(1920, 1080, 1796.25, 11.25, 112.5, 56.25, 11.25, 990, 1897.5, 84.375)]
+    public void AnchoredElements_FollowTheScreen_WhenTheWindowChangesSize(
+        float w, float h,
+        float bx, float by, float bw, float bh,
+        float sx, float sy, float sw, float sh)
+    {
+        using var host = new HeadlessHost();
+        UiRect badge = null!, bar = null!;
+        host.CreateScene("S", scene =>
+        {
+            var canvas = UiBuild.Canvas(scene);
+            badge = UiBuild.Rect(canvas.Node, "Badge", new Vec2(-20, 20), new Vec2(200, 100), anchor: new Vec2(1, 0), pivot: new Vec2(1, 0));
+            bar = UiBuild.Rect(canvas.Node, "Bar", new Vec2(0, -10), new Vec2(-40, 150), pivot: new Vec2(0.5f, 1));
+            bar.AnchorMin = new Vec2(0, 1);
+            bar.AnchorMax = new Vec2(1, 1);
+        });
+        host.Step();
+
+        // Start from the default window, then resize: the layout must follow without anyone touching it.
+        host.InputDevice.ScreenSize = new Vec2(w, h);
+        host.Step();
+
+        AssertRect(new Rect(bx, by, bw, bh), badge.ScreenRect);
+        AssertRect(new Rect(sx, sy, sw, sh), bar.ScreenRect);
+        Assert.Equal(new Vec2(-20, 20), badge.AnchoredPosition);
+    }
+
+    [Fact]
+    public void NodePosition_IsTheScreenPositionOfThePivot_AndWritingItMovesTheAnchoredPosition()
+    {
+        using var host = new HeadlessHost();
+        UiRect hand = null!, child = null!;
+        host.CreateScene("S", scene =>
+        {
+            var canvas = UiBuild.Canvas(scene);
+            hand = UiBuild.Rect(canvas.Node, "Hand", new Vec2(100, 0), new Vec2(80, 80));
+            child = UiBuild.Rect(hand.Node, "Finger", new Vec2(0, 40), new Vec2(10, 10));
+        });
+        host.Step();
+        // 540×960 at half scale: centre (270, 480) plus 100 reference px right.
+        Assert.Equal(new Vec3(320, 480, 0), hand.Node.Position);
+        Assert.Equal(new Vec3(320, 500, 0), child.Node.Position);
+
+        hand.Node.Position = new Vec3(50, 60, 0);
+        host.Step();
+
+        Assert.Equal(new Vec3(50, 60, 0), hand.Node.Position);
+        Assert.Equal(new Vec2(-440, -840), hand.AnchoredPosition);
+        Assert.Equal(new Vec3(50, 80, 0), child.Node.Position);
+    }
+
+    [Fact]
+    public void WorldCorners_AreScreenPixels_BottomLeftFirstAndClockwise()
+    {
+        using var host = new HeadlessHost();
+        UiRect rect = null!;
+        host.CreateScene("S", scene => rect = UiBuild.Rect(UiBuild.Canvas(scene).Node, "Box", Vec2.Zero, new Vec2(200, 100)));
+        host.Step();
+
+        var corners = new Vec3[4];
+        rect.GetWorldCorners(corners);
+
+        Assert.Equal(new[] { new Vec3(220, 505, 0), new Vec3(220, 455, 0), new Vec3(320, 455, 0), new Vec3(320, 505, 0) }, corners);
+    }
+}
