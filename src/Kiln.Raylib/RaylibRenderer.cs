@@ -141,8 +141,13 @@ public sealed unsafe class RaylibRenderer : EngineSystem, IRenderDevice
         }
         Rlgl.Viewport(0, 0, fbW, fbH);
 
-        for (int i = 0; i < Overlays.Count; i++) Overlays[i].Draw(Engine, vp);
-        Engine.RunGuiHooks();
+        bool guiRan = false;
+        for (int i = 0; i < Overlays.Count; i++)
+        {
+            Overlays[i].Draw(Engine, vp);
+            guiRan |= Overlays[i].RunsGuiHooks;
+        }
+        if (!guiRan) Engine.RunGuiHooks();
 
         if (_screenshotPath != null)
         {
