@@ -61,7 +61,7 @@ public sealed unsafe class RaylibRenderer : EngineSystem, IRenderDevice
         _toon = new ToonShader(ShaderSources.MeshVertex, ShaderSources.Fragment, instanced: false);
         _toonInstanced = new ToonShader(ShaderSources.InstancedVertex, ShaderSources.Fragment, instanced: true);
         if (!_toon.IsValid || !_toonInstanced.IsValid) Engine.Log.Error("Toon shader failed to compile; meshes draw with raylib's default.");
-        var disc = GenImageGradientRadial(64, 64, 0f, new Color(255, 255, 255, 255), new Color(255, 255, 255, 0));
+        var disc = GenImageGradientRadial(64, 64, 0.5f, new Color(255, 255, 255, 255), new Color(255, 255, 255, 0));
         _softDisc = LoadTextureFromImage(disc);
         UnloadImage(disc);
         SetTextureFilter(_softDisc, TextureFilter.Bilinear);
@@ -335,7 +335,7 @@ public sealed unsafe class RaylibRenderer : EngineSystem, IRenderDevice
         var (r, g, b, _) = light.ShadowColor.ToBytes();
         for (int i = 0; i < shadows.Count; i++)
         {
-            var (centre, radius, opacity) = shadows[i].Evaluate();
+            var (centre, radius, opacity) = shadows[i].Evaluate(light.LightDirection);
             if (opacity <= 0.003f) continue;
             if (Rlgl.CheckRenderBatchLimit(4)) RestartQuads();
             Rlgl.Color4ub(r, g, b, Rgba.ToByte(opacity));

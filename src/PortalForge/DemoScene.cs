@@ -15,6 +15,9 @@ public static class DemoScene
     public static readonly Vec3 OrbPosition = new(2.1f, 1.25f, 0.2f);
     public static readonly Rgba OrbColor = new(0.16f, 0.78f, 0.80f);
 
+    // Top of the grass disc: props stand on it and blob shadows lie on it.
+    private const float GroundTop = 0.17f;
+
     private static readonly Rgba Sand = new(0.96f, 0.80f, 0.60f);
     private static readonly Rgba Grass = new(0.55f, 0.80f, 0.42f);
     private static readonly Rgba GrassDark = new(0.45f, 0.72f, 0.38f);
@@ -70,12 +73,12 @@ public static class DemoScene
             var spot = treeSpots[i];
             float scale = rng.Range(0.85f, 1.3f);
             var leaf = i % 5 == 2 ? LeafWarm : i % 2 == 0 ? Leaf : LeafLight;
-            var tree = AddStatic(scenery, $"Tree {i}", Tree(leaf), lit, new Vec3(spot.X, 0.15f, spot.Y));
+            var tree = AddStatic(scenery, $"Tree {i}", Tree(leaf), lit, new Vec3(spot.X, GroundTop, spot.Y));
             tree.Node.LocalScale = new Vec3(scale);
             tree.Node.LocalEulerAngles = new Vec3(0, rng.Range(0f, 360f), 0);
-            Shadow(tree.Node, 1.0f * scale, 0.15f);
+            Shadow(tree.Node, 1.6f, GroundTop);
         }
-        Vec3[] rockSpots = [new(-2.8f, 0.15f, 4.8f), new(3.3f, 0.15f, 3.6f), new(-1.2f, 0.15f, 7.4f), new(1.9f, 0.15f, 6.6f), new(-3.9f, 0.15f, 1.2f)];
+        Vec3[] rockSpots = [new(-2.8f, GroundTop, 4.8f), new(3.3f, GroundTop, 3.6f), new(-1.2f, GroundTop, 7.4f), new(1.9f, GroundTop, 6.6f), new(-3.9f, GroundTop, 1.2f)];
         for (int i = 0; i < rockSpots.Length; i++)
         {
             var rock = AddStatic(scenery, $"Rock {i}", new MeshBuilder()
@@ -83,7 +86,7 @@ public static class DemoScene
                 .AddSphere(0.3f, Rock, MeshBuilder.At(new Vec3(0.45f, -0.05f, 0.2f), default, new Vec3(1f, 0.7f, 1f)), subdivisions: 0)
                 .Build($"Rock {i}"), lit, rockSpots[i]);
             rock.Node.LocalScale = new Vec3(rng.Range(0.7f, 1.1f));
-            Shadow(rock.Node, 0.75f, 0.15f);
+            Shadow(rock.Node, 0.75f, GroundTop);
         }
 
         BuildPortal(scene, lit);
@@ -137,17 +140,17 @@ public static class DemoScene
         frameNode.SetParent(portal, keepWorld: false);
         frameNode.AddComponent(new Renderable(frame, lit));
 
-        var glow = new RenderMaterial("Portal Glow", ShaderKind.Additive, new Rgba(0.45f, 0.75f, 1.0f)) { Alpha = 0.75f };
+        var glow = new RenderMaterial("Portal Glow", ShaderKind.Transparent, new Rgba(0.42f, 0.62f, 1.0f)) { Alpha = 0.8f, EmissionColor = new Rgba(0.1f, 0.12f, 0.3f) };
         var disc = new MeshBuilder()
             .AddCylinder(1.16f, 0.04f, Rgba.White, MeshBuilder.At(new Vec3(0, 1.55f, 0), new Vec3(90, 0, 0)), segments: 20)
             .Build("Portal Disc");
         var discNode = new SceneNode("Glow");
         discNode.SetParent(portal, keepWorld: false);
         discNode.AddComponent(new Renderable(disc, glow));
-        var inner = new RenderMaterial("Portal Core", ShaderKind.Additive, new Rgba(0.85f, 0.5f, 1.0f)) { Alpha = 0.5f };
+        var inner = new RenderMaterial("Portal Core", ShaderKind.Additive, new Rgba(0.7f, 0.35f, 0.9f)) { Alpha = 0.45f };
         var core = new SceneNode("Core");
         core.SetParent(portal, keepWorld: false);
-        core.LocalPosition = new Vec3(0, 1.55f, -0.03f);
+        core.LocalPosition = new Vec3(0, 1.55f, -0.05f);
         core.AddComponent(new Renderable(new MeshBuilder()
             .AddCylinder(0.7f, 0.02f, Rgba.White, MeshBuilder.At(Vec3.Zero, new Vec3(90, 0, 0)), segments: 16).Build("Core"), inner));
         var spin = core.AddComponent<DemoMotion>();
@@ -195,19 +198,19 @@ public static class DemoScene
             node.Position = pos;
             node.LocalEulerAngles = new Vec3(0, yaw, 0);
             node.AddComponent(new Renderable(crate, lit));
-            if (pos.Y < 1f) Shadow(node, 0.85f, 0.4f).GroundHeight = 0.15f;
+            if (pos.Y < 1f) Shadow(node, 1.2f, GroundTop);
         }
     }
 
     private static void BuildOrb(Scene scene)
     {
         var pedestal = scene.CreateNode("Pedestal");
-        pedestal.Position = new Vec3(OrbPosition.X, 0.15f, OrbPosition.Z);
+        pedestal.Position = new Vec3(OrbPosition.X, GroundTop, OrbPosition.Z);
         pedestal.AddComponent(new Renderable(new MeshBuilder()
             .AddFrustum(0.45f, 0.32f, 0.5f, StoneDark, MeshBuilder.At(new Vec3(0, 0.25f, 0)), segments: 8)
             .AddCylinder(0.4f, 0.1f, Stone, MeshBuilder.At(new Vec3(0, 0.55f, 0)), segments: 8)
             .Build("Pedestal"), new RenderMaterial("Pedestal", ShaderKind.Lit)));
-        Shadow(pedestal, 0.6f, 0.4f).GroundHeight = 0.15f;
+        Shadow(pedestal, 0.8f, GroundTop);
 
         var orb = scene.CreateNode("Orb");
         orb.Position = OrbPosition;
@@ -232,7 +235,7 @@ public static class DemoScene
             node.Position = spot;
             node.AddComponent(new Renderable(coin, lit));
             node.AddComponent<DemoMotion>().SpinDegreesPerSecond = 120f;
-            Shadow(node, 0.35f, 0.3f).GroundHeight = 0.15f;
+            Shadow(node, 0.4f, GroundTop);
         }
     }
 
@@ -250,7 +253,7 @@ public static class DemoScene
         var s = node.AddComponent<BlobShadow>();
         s.Radius = radius;
         s.GroundHeight = groundHeight;
-        s.Opacity = 0.38f;
+        s.Opacity = 0.55f;
         return s;
     }
 }
