@@ -198,7 +198,7 @@ public static class DemoScene
             node.Position = pos;
             node.LocalEulerAngles = new Vec3(0, yaw, 0);
             node.AddComponent(new Renderable(crate, lit));
-            if (pos.Y < 1f) Shadow(node, 1.2f, GroundTop);
+            if (pos.Y < 1f) Shadow(node, 1.6f, GroundTop);
         }
     }
 
@@ -210,7 +210,7 @@ public static class DemoScene
             .AddFrustum(0.45f, 0.32f, 0.5f, StoneDark, MeshBuilder.At(new Vec3(0, 0.25f, 0)), segments: 8)
             .AddCylinder(0.4f, 0.1f, Stone, MeshBuilder.At(new Vec3(0, 0.55f, 0)), segments: 8)
             .Build("Pedestal"), new RenderMaterial("Pedestal", ShaderKind.Lit)));
-        Shadow(pedestal, 0.8f, GroundTop);
+        Shadow(pedestal, 1.0f, GroundTop);
 
         var orb = scene.CreateNode("Orb");
         orb.Position = OrbPosition;
