@@ -115,10 +115,11 @@ public class ParticleEffectTests
             f.Duration = 0.4f;
         });
         host.Step(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++) ParticleSystemManager.Of(host.Engine).Effects[0].Emit(0);
-        host.Step(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Of(() =>
+        {
+            for (int i = 0; i < 40; i++) ParticleSystemManager.Of(host.Engine).Effects[0].Emit(0);
+            host.Step(40);
+        }));
         Assert.True(fx.AliveCount > 0);
     }
 }

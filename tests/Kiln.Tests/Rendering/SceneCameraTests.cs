@@ -69,9 +69,10 @@ public class SceneCameraTests
         Assert.Same(high, SceneCamera.Topmost(host.Engine));
         Assert.Equal(new[] { low, mid, high }, RenderWorld.Of(host.Engine).Cameras);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) SceneCamera.Topmost(host.Engine);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Of(() =>
+        {
+            for (int i = 0; i < 100; i++) SceneCamera.Topmost(host.Engine);
+        }));
 
         high.Enabled = false;
         Assert.Same(mid, SceneCamera.Topmost(host.Engine));
