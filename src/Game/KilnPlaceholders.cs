@@ -20,8 +20,3 @@ namespace Kiln.Particles
 {
     public class ParticleEffect : SceneComponent { }
 }
-
-
-
-
-

@@ -2,6 +2,7 @@ using _GAME.Common;
 using Kiln;
 using Kiln.Physics;
 using Kiln.Testing;
+using Kiln.UI;
 
 namespace Game.Tests.Core;
 
@@ -72,22 +73,54 @@ public class CatcherTests
     }
 
     [Fact]
-    public void SpriteTapCatcher_LogsEachPointerEventWithItsNodeName_WhenAsked()
+    public void SpriteTapCatcher_TurnsATapIntoDownUpAndClick_LoggingEachWhenAsked()
     {
         using var host = new HeadlessHost();
         SpriteTapCatcher catcher = null!;
-        host.CreateScene("ui", s => catcher = s.CreateNode("Icon").AddComponent<SpriteTapCatcher>());
-        int clicks = 0;
-        catcher.OnClick += () => clicks++;
+        host.CreateScene("ui", s =>
+        {
+            var canvas = s.CreateNode("Canvas");
+            canvas.AddComponent<UiRect>();
+            canvas.AddComponent<UiCanvas>();
+            var icon = new SceneNode("Icon");
+            icon.SetParent(canvas, keepWorld: false);
+            icon.AddComponent<UiRect>().SizeDelta = new Vec2(300, 300);
+            icon.AddComponent<UiImage>();
+            catcher = icon.AddComponent<SpriteTapCatcher>();
+        });
+        var seen = new List<string>();
+        catcher.OnDown += () => seen.Add("down");
+        catcher.OnUp += () => seen.Add("up");
+        catcher.OnClick += () => seen.Add("click");
 
-        catcher.HandleClick();
+        host.Tap(ScreenCentre);
+        host.Step(3);
+        Assert.Equal(["down", "up", "click"], seen);
         Assert.False(host.Capture.Contains("Click Icon"));
-        catcher.showLog = true;
-        catcher.HandleDown();
-        catcher.HandleClick();
 
-        Assert.Equal(2, clicks);
+        catcher.showLog = true;
+        host.Tap(ScreenCentre);
+        host.Step(3);
         Assert.True(host.Capture.Contains("Down Icon", LogLevel.Info));
+        Assert.True(host.Capture.Contains("Up Icon", LogLevel.Info));
         Assert.True(host.Capture.Contains("Click Icon", LogLevel.Info));
     }
+
+    [Fact]
+    public void SpriteTapCatcherVisible_ChangesOnlyTheImagesAlpha()
+    {
+        var node = new SceneNode("Zone");
+        var image = node.AddComponent<UiImage>();
+        image.Color = new Rgba(0.2f, 0.4f, 0.6f, 1f);
+        var catcher = node.AddComponent<SpriteTapCatcher>();
+
+        catcher.Visible = true;
+        Assert.Equal(new Rgba(0.2f, 0.4f, 0.6f, 0.5f), image.Color);
+        catcher.Visible = false;
+        Assert.Equal(new Rgba(0.2f, 0.4f, 0.6f, 0.01f), image.Color);
+        Assert.False(catcher.Visible);
+    }
+
+    // The default headless screen is 540 x 960.
+    private static readonly Vec2 ScreenCentre = new(270, 480);
 }
