@@ -67,8 +67,14 @@ public class LevelSpawnLogic : SceneComponent
 
     private void OnClickNextLevel()
     {
-        if (_levelFeature.DebugMode) Engine.SceneLoader.ReloadActiveScene();
-        else SpawnNewLevel(_currentLevelIndex);
+        if (_levelFeature.DebugMode)
+        {
+            Engine.SceneLoader.ReloadActiveScene();
+            return;
+        }
+        // A request from the player starts a new run of attempts after the loading screen showed an error.
+        if (!_levelLoadProcessing) _failedLoadsInRow = 0;
+        SpawnNewLevel(_currentLevelIndex);
     }
 
     private void MoveLevelIndex(int delta)
