@@ -23,7 +23,8 @@ public class LevelGenerationLogic : SceneComponent
     }
 
     /// <summary>Developer control: builds the test level.</summary>
-    public void Readtest() => _ = TaskRun();
+    /// <remarks>Started on the engine's main thread, so the build's awaits resume there wherever this is called from.</remarks>
+    public void Readtest() => Engine.MainThread.Post(static state => _ = ((LevelGenerationLogic)state!).TaskRun(), this);
 
     private async Task TaskRun()
     {

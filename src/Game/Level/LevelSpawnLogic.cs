@@ -120,8 +120,14 @@ public class LevelSpawnLogic : SceneComponent
         Raise(_levelFeature.OnSpawnNextLevel);
 
         string key = GetLevelKey(index);
-        if (_levelFeature.GenerateLevelFromJSON) _ = GenerateLevelFromJSON(key);
-        else StartRoutine(LoadRoutine, LoadLevelFromPrefab(key));
+        if (!_levelFeature.GenerateLevelFromJSON) StartRoutine(LoadRoutine, LoadLevelFromPrefab(key));
+        else if (SynchronizationContext.Current == Engine.MainThread) _ = GenerateLevelFromJSON(key);
+        // Asked from outside a frame: start on the main thread so the build's awaits resume there.
+        else Engine.MainThread.Post(static state =>
+        {
+            var (logic, levelKey) = ((LevelSpawnLogic, string))state!;
+            _ = logic.GenerateLevelFromJSON(levelKey);
+        }, (this, key));
     }
 
     private string GetLevelKey(int index)

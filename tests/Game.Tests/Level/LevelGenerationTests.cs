@@ -195,4 +195,32 @@ public class LevelGenerationTests
         Assert.Contains(false, paused);
         Assert.True(game.Engine.Physics.AutoSimulation);
     }
+
+    [Fact]
+    public void Readtest_BuildsTheTestLevel()
+    {
+        using var game = Start("Empty Level");
+        Assert.True(game.StepUntilLoaded(1));
+        var logic = game.Engine.FindFirst<LevelGenerationLogic>()!;
+
+        logic.Readtest();
+
+        Assert.True(game.Host.StepUntil(() => game.Level.LevelGameObject?.Name == "Level 62", 120));
+        Assert.Equal(["Finish", "Path"], game.Level.LevelGameObject!.Children.Select(c => c.Name));
+        Assert.True(game.Engine.Physics.AutoSimulation);
+    }
+
+    [Fact]
+    public void NextLevelAskedOutsideAFrame_IsStillBuiltOnTheMainThread()
+    {
+        using var game = Start("Empty Level", "Test Level");
+        Assert.True(game.StepUntilLoaded(1));
+
+        game.Level.OnLevelComplete.Raise();
+        game.LevelUI.OnClickNextLevel.Raise();
+
+        Assert.True(game.StepUntilLoaded(2));
+        Assert.Equal(["Empty Level", "Test Level"], game.Loaded);
+        Assert.Equal(2, game.Level.Level!.Stages.Length);
+    }
 }

@@ -252,4 +252,53 @@ public class LevelSequenceTests
         Assert.Equal(["L4"], game.Loaded);
         Assert.Single(errors);
     }
+
+    [Fact]
+    public void BattleTestMode_GivesTheTestWeapon_HidesTheTable_AndGoesStraightIntoTheLevel()
+    {
+        var game = new TestGameScene();
+        using var _ = game;
+        var levels = game.AddLevels(2);
+        var weaponTemplate = new SceneNode("Frost").AddComponent<_GAME.WeaponRefs>();
+        game.Build(levels, configure: (_, level) =>
+        {
+            level.StartInBattleMode = true;
+            level.TestWeaponIndex = 1;
+        });
+        var hub = game.Engine.FindFirst<_GAME.WeaponHubFeature>()!;
+        hub.Settings = new _GAME.WeaponHubSettings { AvailableWeapons = [new SceneNode("Other").AddComponent<_GAME.WeaponRefs>(), weaponTemplate] };
+        hub.Refs = game.Engine.ActiveScene!.CreateNode("hub").AddComponent<_GAME.WeaponHubRefs>();
+        hub.Refs.WeaponHolder = game.Engine.ActiveScene.CreateNode("holder");
+        hub.Refs.TableTransform = game.Engine.ActiveScene.CreateNode("table");
+        int transitions = 0;
+        _GAME.GameFeature.Instance!.OnTransitionToLevel += () => transitions++;
+
+        Assert.True(game.StepUntilLoaded(1));
+
+        var weapon = hub.CraftedWeapon!;
+        Assert.Equal("Frost", weapon.Node.Name);
+        Assert.Same(hub.Refs.WeaponHolder, weapon.Node.Parent);
+        Assert.Equal(new Vec3(0.3f, 0.3f, 0.3f), weapon.Node.LocalScale);
+        Assert.False(hub.Refs.TableTransform.ActiveSelf);
+        Assert.Equal(1, transitions);
+    }
+
+    [Fact]
+    public void DebugMode_AnnouncesTheAuthoredLevel_OrLogsWhenThereIsNone()
+    {
+        using var withLevel = new TestGameScene();
+        withLevel.Build(withLevel.AddLevels(1), configure: (_, level) =>
+        {
+            level.DebugMode = true;
+            level.Level = new SceneNode("Authored").AddComponent<LevelRefs>();
+        });
+        withLevel.Host.Step();
+        Assert.Equal(["Authored"], withLevel.Loaded);
+
+        using var without = new TestGameScene();
+        without.Build(without.AddLevels(1), configure: (_, level) => level.DebugMode = true);
+        without.Host.Step(10);
+        Assert.Empty(without.Loaded);
+        Assert.True(without.Host.Capture.Contains("Level is null, set Level reference or uncheck DebugMode checkbox", LogLevel.Error));
+    }
 }

@@ -199,4 +199,40 @@ public class SaveLoadTests
         Assert.Equal(pauseSaves ? 2 : 1, saves);
         Assert.True(game.Prefs.HasKey(Key));
     }
+
+    [Theory]
+    [InlineData("audio")]
+    [InlineData("vibro")]
+    [InlineData("level")]
+    [InlineData("wallet")]
+    [InlineData("shop")]
+    [InlineData("rateus")]
+    public void EverySaveRequestOfAHub_WritesTheStore(string hub)
+    {
+        using var game = Start();
+        Event request = hub switch
+        {
+            "audio" => game.Engine.FindFirst<_GAME.Audio.AudioFeature>()!.OnSaveMusicSettings,
+            "vibro" => game.Engine.FindFirst<_GAME.VibroService.VibroFeature>()!.OnSave,
+            "level" => game.Level.OnSaveLevelData,
+            "wallet" => game.Wallet.OnSaveData,
+            "shop" => game.Shop.OnSave,
+            _ => game.RateUs.OnSave,
+        };
+        request.Raise();
+        Assert.Equal(FreshRecordText, game.Prefs.GetString(Key));
+    }
+
+    [Fact]
+    public void TheShopPaysFromTheWallet()
+    {
+        using var game = Start();
+        var bought = new List<int>();
+        game.Wallet.OnBuy += bought.Add;
+        game.Wallet.CoinsInWallet = 250;
+
+        Assert.Equal(250, game.Shop.OnGetMoneyFromWallet.Ask());
+        game.Shop.OnBuyFromWallet.Raise(120);
+        Assert.Equal([120], bought);
+    }
 }
