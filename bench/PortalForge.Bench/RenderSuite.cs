@@ -32,7 +32,7 @@ public sealed class RenderSuite : IBenchSuite
 
         // Software GL is slow until it has seen a heavy frame; warm up before measuring.
         for (int i = 0; i < 30; i++) host.RunFrame();
-        var result = FrameMeter.Measure(() => host.RunFrame(), warmup: 60, frames: 600);
+        var result = FrameMeter.Measure(() => host.RunFrame(), warmup: 60, frames: 2000);
 
         Console.WriteLine($"render: frame {result.MicrosPerFrame / 1000.0:F2} ms, {host.Renderer.DrawCalls} draws, " +
                           $"{result.BytesPerFrame:F1} B/frame allocated");
