@@ -11,6 +11,7 @@ public class LevelGenerationLogic : SceneComponent
     private const string TestLevelKey = "Level 62";
 
     private LevelFeature _levelFeature = null!;
+    private bool _provided;
 
     protected override void OnCreate()
     {
@@ -19,6 +20,8 @@ public class LevelGenerationLogic : SceneComponent
 
     protected override void OnEnable()
     {
+        if (_provided) return;
+        _provided = true;
         _levelFeature.OnGenerateLevelFromJSON.Provide(BuildLevelFromJSON, Log);
     }
 
