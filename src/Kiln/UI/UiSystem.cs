@@ -140,6 +140,8 @@ public sealed class UiSystem : EngineSystem
         }
 
         PointerOverUi = hit != null || captured;
+        // A tap on the UI must not also reach the 3D shape behind it.
+        if (PointerOverUi) Engine.Physics.PointerBlocked = true;
     }
 
     protected internal override void OnShutdown()

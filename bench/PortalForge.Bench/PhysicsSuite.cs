@@ -1,0 +1,424 @@
+using System.Diagnostics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
+using Kiln;
+using Kiln.Physics;
+
+namespace PortalForge.Bench;
+
+/// <summary>
+/// Kiln's physics step against Jitter2 stepped directly on the same bodies, with the same solver settings.
+/// The raw side does the least work that gives the same result: velocities for kinematic bodies, a
+/// self-collision filter for ragdolls, and a tree query with enter/exit bookkeeping for triggers.
+/// </summary>
+public sealed class PhysicsSuite : IBenchSuite
+{
+    public string Name => "physics";
+    public string Description => "Kiln physics step against raw Jitter2 on the same bodies";
+
+    private const float Dt = GameClock.DefaultFixedDelta;
+    private const int Steps = 600;
+    private const int Rounds = 3;
+    private const int AllocationWarmup = 100;
+
+    private interface IScenario
+    {
+        void BeforeStep(int step);
+        void StepKiln();
+        void StepRaw();
+    }
+
+    public int Run(string[] args)
+    {
+        Console.WriteLine($"physics: {Steps} steps of {Dt} s per round, best of {Rounds} rounds, single-threaded");
+        Console.WriteLine($"{"scene",-34} {"kiln ms/step",12} {"raw ms/step",12} {"kiln/raw",9} {"kiln B/step",12} {"raw B/step",11}");
+        bool ok = true;
+        ok &= Measure("200 dynamic boxes", () => new BoxesScenario(200));
+        ok &= Measure("20 ten-limb ragdolls", () => new RagdollScenario(20));
+        ok &= Measure("500 kinematic + 50 moving triggers", () => new TriggerScenario(500, 50));
+        Console.WriteLine(ok ? "goals met (ratio <= 1.25; Kiln allocates nothing beyond Jitter2's own growth)" : "goals missed");
+        return 0;
+    }
+
+    private static bool Measure(string name, Func<IScenario> create)
+    {
+        double bestKiln = double.MaxValue, bestRaw = double.MaxValue;
+        double kilnBytes = 0, rawBytes = 0;
+        for (int round = 0; round < Rounds; round++)
+        {
+            var scenario = create();
+            long kilnTicks = 0, rawTicks = 0, kb = 0, rb = 0;
+            for (int i = 0; i < Steps; i++)
+            {
+                scenario.BeforeStep(i);
+                bool kilnFirst = (i & 1) == 0;
+                if (kilnFirst) Time(scenario.StepKiln, ref kilnTicks, ref kb, i);
+                Time(scenario.StepRaw, ref rawTicks, ref rb, i);
+                if (!kilnFirst) Time(scenario.StepKiln, ref kilnTicks, ref kb, i);
+            }
+            bestKiln = Math.Min(bestKiln, kilnTicks * 1000.0 / Stopwatch.Frequency / Steps);
+            bestRaw = Math.Min(bestRaw, rawTicks * 1000.0 / Stopwatch.Frequency / Steps);
+            kilnBytes = Math.Max(kilnBytes, (double)kb / (Steps - AllocationWarmup));
+            rawBytes = Math.Max(rawBytes, (double)rb / (Steps - AllocationWarmup));
+            (scenario as IDisposable)?.Dispose();
+        }
+        double ratio = bestKiln / bestRaw;
+        Console.WriteLine($"{name,-34} {bestKiln,12:F3} {bestRaw,12:F3} {ratio,9:F2} {kilnBytes,12:F1} {rawBytes,11:F1}");
+        // Jitter2 itself grows a little while pairs keep appearing; Kiln must add nothing on top.
+        return ratio <= 1.25 && kilnBytes <= rawBytes;
+    }
+
+    private static void Time(Action step, ref long ticks, ref long bytes, int index)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = Stopwatch.GetTimestamp();
+        step();
+        ticks += Stopwatch.GetTimestamp() - t0;
+        if (index >= AllocationWarmup) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    // ---------- shared set-up ----------
+
+    private static World RawWorld(IBroadPhaseFilter? filter = null)
+    {
+        var w = new World { Gravity = new JVector(0, -9.81f, 0), SubstepCount = 2, SolverIterations = (10, 4) };
+        if (filter != null) w.BroadPhaseFilter = filter;
+        return w;
+    }
+
+    private static readonly (float Linear, float Angular) KilnDefaultDamping = (0f, 1f - 1f / (1f + 0.05f * Dt));
+
+    private static RigidBody RawStatic(World w, Vec3 pos, RigidBodyShape shape)
+    {
+        var b = w.CreateRigidBody();
+        b.Position = pos;
+        b.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        b.MotionType = MotionType.Static;
+        b.Friction = 0.5f;
+        return b;
+    }
+
+    private static RigidBody RawDynamic(World w, Vec3 pos, Quat rot, RigidBodyShape shape, float mass)
+    {
+        var b = w.CreateRigidBody();
+        b.Orientation = rot;
+        b.Position = pos;
+        b.AddShape(shape);
+        b.SetMassInertia(mass);
+        b.Damping = KilnDefaultDamping;
+        b.Friction = 0.5f;
+        return b;
+    }
+
+    private sealed class KilnScene : IDisposable
+    {
+        public readonly Engine Engine = new();
+        public readonly Scene Scene;
+
+        public KilnScene()
+        {
+            Scene = Engine.CreateScene("Bench");
+            Engine.ActivateScene(Scene);
+            Engine.Physics.AutoSimulation = false;
+        }
+
+        public SceneNode Node(string name, Vec3 pos)
+        {
+            var n = new SceneNode(name) { LocalPosition = pos };
+            Scene.AddRoot(n);
+            return n;
+        }
+
+        public static ColliderShape Shape(SceneNode node, Action<ColliderShape> set, bool trigger = false)
+        {
+            var s = new ColliderShape();
+            set(s);
+            s.IsTrigger = trigger;
+            node.AddComponent(s);
+            return s;
+        }
+
+        public static PhysicsBody Body(SceneNode node, float mass = 1, bool kinematic = false)
+        {
+            var b = new PhysicsBody { Mass = mass, IsKinematic = kinematic };
+            node.AddComponent(b);
+            return b;
+        }
+
+        public void Step() => Engine.Physics.Simulate(Dt);
+
+        public void Dispose() => Engine.Dispose();
+    }
+
+    // ---------- 200 dynamic boxes ----------
+
+    private sealed class BoxesScenario : IScenario, IDisposable
+    {
+        private readonly KilnScene _kiln = new();
+        private readonly World _raw = RawWorld();
+
+        public BoxesScenario(int count)
+        {
+            var ground = _kiln.Node("Ground", new Vec3(0, -0.5f, 0));
+            KilnScene.Shape(ground, s => s.SetBox(new Vec3(60, 1, 60)));
+            RawStatic(_raw, new Vec3(0, -0.5f, 0), new BoxShape(60, 1, 60));
+            for (int i = 0; i < count; i++)
+            {
+                // Stacks of four on a 7×7 grid, slightly staggered so they topple a little.
+                int column = i / 4, level = i % 4;
+                var pos = new Vec3((column % 7) * 1.6f - 5, 0.5f + level * 1.05f + 0.2f, (column / 7) * 1.6f - 5)
+                          + new Vec3(0.05f * (level % 2), 0, 0.03f * (level % 3));
+                var node = _kiln.Node($"Box{i}", pos);
+                KilnScene.Shape(node, s => s.SetBox(Vec3.One));
+                KilnScene.Body(node);
+                RawDynamic(_raw, pos, Quat.Identity, new BoxShape(1), 1);
+            }
+        }
+
+        public void BeforeStep(int step) { }
+        public void StepKiln() => _kiln.Step();
+        public void StepRaw() => _raw.Step(Dt, false);
+
+        public void Dispose()
+        {
+            _kiln.Dispose();
+            _raw.Dispose();
+        }
+    }
+
+    // ---------- ragdolls ----------
+
+    /// <summary>Ignores shape pairs of bodies joined by a limb joint, as the Kiln side does.</summary>
+    private sealed class JointedPairFilter : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)
+        {
+            if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return false;
+            return !(sa.RigidBody.Tag is List<RigidBody> ignored && ignored.Contains(sb.RigidBody));
+        }
+    }
+
+    private sealed class RagdollScenario : IScenario, IDisposable
+    {
+        private readonly KilnScene _kiln = new();
+        private readonly World _raw = RawWorld(new JointedPairFilter());
+
+        private record struct Part(string Name, Vec3 Offset, float Radius, float Height, bool AlongX, float Mass);
+        private record struct Link(int Child, int Parent, Vec3 Anchor, Vec3 Axis, float Swing, float Twist);
+
+        private static readonly Part[] Parts =
+        {
+            new("Torso", new Vec3(0, 0, 0), 0.17f, 0.7f, false, 10),
+            new("Head", new Vec3(0, 0.52f, 0), 0.12f, 0.3f, false, 2),
+            new("UpperArmL", new Vec3(-0.38f, 0.25f, 0), 0.06f, 0.3f, true, 1.5f),
+            new("LowerArmL", new Vec3(-0.68f, 0.25f, 0), 0.05f, 0.28f, true, 1),
+            new("UpperArmR", new Vec3(0.38f, 0.25f, 0), 0.06f, 0.3f, true, 1.5f),
+            new("LowerArmR", new Vec3(0.68f, 0.25f, 0), 0.05f, 0.28f, true, 1),
+            new("ThighL", new Vec3(-0.1f, -0.55f, 0), 0.08f, 0.4f, false, 4),
+            new("ShinL", new Vec3(-0.1f, -0.97f, 0), 0.07f, 0.4f, false, 3),
+            new("ThighR", new Vec3(0.1f, -0.55f, 0), 0.08f, 0.4f, false, 4),
+            new("ShinR", new Vec3(0.1f, -0.97f, 0), 0.07f, 0.4f, false, 3),
+        };
+
+        private static readonly Link[] Links =
+        {
+            new(1, 0, new Vec3(0, 0.37f, 0), Vec3.UnitY, 40, 30),
+            new(2, 0, new Vec3(-0.22f, 0.25f, 0), Vec3.UnitX, 70, 30),
+            new(3, 2, new Vec3(-0.53f, 0.25f, 0), Vec3.UnitX, 60, 20),
+            new(4, 0, new Vec3(0.22f, 0.25f, 0), Vec3.UnitX, 70, 30),
+            new(5, 4, new Vec3(0.53f, 0.25f, 0), Vec3.UnitX, 60, 20),
+            new(6, 0, new Vec3(-0.1f, -0.35f, 0), Vec3.UnitY, 50, 30),
+            new(7, 6, new Vec3(-0.1f, -0.76f, 0), Vec3.UnitY, 45, 10),
+            new(8, 0, new Vec3(0.1f, -0.35f, 0), Vec3.UnitY, 50, 30),
+            new(9, 8, new Vec3(0.1f, -0.76f, 0), Vec3.UnitY, 45, 10),
+        };
+
+        public RagdollScenario(int count)
+        {
+            var ground = _kiln.Node("Ground", new Vec3(0, -0.5f, 0));
+            KilnScene.Shape(ground, s => s.SetBox(new Vec3(60, 1, 60)));
+            RawStatic(_raw, new Vec3(0, -0.5f, 0), new BoxShape(60, 1, 60));
+            var alongX = Quat.CreateFromAxisAngle(Vec3.UnitZ, -MathF.PI / 2);
+            for (int r = 0; r < count; r++)
+            {
+                var at = new Vec3((r % 5) * 2f - 4, 1.6f + (r % 3) * 0.4f, (r / 5) * 2f - 4);
+                var kilnBodies = new PhysicsBody[Parts.Length];
+                var rawBodies = new RigidBody[Parts.Length];
+                for (int i = 0; i < Parts.Length; i++)
+                {
+                    var p = Parts[i];
+                    var node = _kiln.Node($"{p.Name}{r}", at + p.Offset);
+                    KilnScene.Shape(node, s => s.SetCapsule(p.Radius, p.Height, p.AlongX ? CapsuleDirection.X : CapsuleDirection.Y));
+                    kilnBodies[i] = KilnScene.Body(node, p.Mass);
+                    var shape = new CapsuleShape(p.Radius, MathF.Max(p.Height - 2 * p.Radius, 1e-3f));
+                    rawBodies[i] = RawDynamic(_raw, at + p.Offset, p.AlongX ? alongX : Quat.Identity, shape, p.Mass);
+                    rawBodies[i].Tag = new List<RigidBody>();
+                }
+                foreach (var l in Links)
+                {
+                    var child = kilnBodies[l.Child];
+                    child.Node.AddComponent(new LimbJoint
+                    {
+                        ConnectedBody = kilnBodies[l.Parent],
+                        Anchor = child.Node.InverseTransformPoint(at + l.Anchor),
+                        Axis = l.Axis,
+                        SwingLimit = l.Swing,
+                        TwistMin = -l.Twist,
+                        TwistMax = l.Twist,
+                    });
+                    RigidBody a = rawBodies[l.Child], b = rawBodies[l.Parent];
+                    _raw.CreateConstraint<BallSocket>(a, b).Initialize(at + l.Anchor);
+                    _raw.CreateConstraint<ConeLimit>(a, b).Initialize(l.Axis, AngularLimit.FromDegree(0, l.Swing));
+                    var twist = _raw.CreateConstraint<TwistAngle>(a, b);
+                    twist.Initialize(l.Axis, l.Axis, AngularLimit.FromDegree(-l.Twist, l.Twist));
+                    twist.Bias = 0.01f;
+                    ((List<RigidBody>)a.Tag!).Add(b);
+                    ((List<RigidBody>)b.Tag!).Add(a);
+                }
+                // Every ragdoll gets the same shove on both sides.
+                var push = new Vec3(1.5f, 0, 0.7f * ((r % 3) - 1));
+                kilnBodies[0].AddForce(push, ForceMode.VelocityChange);
+                rawBodies[0].ApplyImpulse((JVector)push * rawBodies[0].Mass);
+            }
+        }
+
+        public void BeforeStep(int step) { }
+        public void StepKiln() => _kiln.Step();
+        public void StepRaw() => _raw.Step(Dt, false);
+
+        public void Dispose()
+        {
+            _kiln.Dispose();
+            _raw.Dispose();
+        }
+    }
+
+    // ---------- kinematic bodies and moving triggers ----------
+
+    private sealed class TriggerCounter : SceneComponent
+    {
+        public int Enters, Stays, Exits;
+        protected override void OnTriggerEnter(ColliderShape other) => Enters++;
+        protected override void OnTriggerStay(ColliderShape other) => Stays++;
+        protected override void OnTriggerExit(ColliderShape other) => Exits++;
+    }
+
+    private sealed class TriggerScenario : IScenario, IDisposable
+    {
+        private readonly KilnScene _kiln = new();
+        private readonly World _raw = RawWorld(new RawTriggerFilter());
+        private readonly SceneNode[] _kilnTriggers;
+        private readonly RigidBody[] _rawTriggers;
+        private readonly Vec3[] _targets;
+        private readonly List<IDynamicTreeProxy> _candidates = new();
+        private HashSet<(ulong, ulong)> _inside = new(), _now = new();
+        private readonly TriggerCounter[] _counters;
+        private int _rawEnters, _rawStays, _rawExits;
+
+        private sealed class RawTriggerFilter : IBroadPhaseFilter
+        {
+            public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+                a is RigidBodyShape sa && b is RigidBodyShape sb && sa.RigidBody.Tag is null && sb.RigidBody.Tag is null;
+        }
+
+        public TriggerScenario(int bodies, int triggers)
+        {
+            for (int i = 0; i < bodies; i++)
+            {
+                var pos = new Vec3((i % 25) * 1.2f - 15, 0.5f + (i / 250) * 1.2f, ((i / 25) % 10) * 1.2f - 6);
+                var node = _kiln.Node($"Kin{i}", pos);
+                KilnScene.Shape(node, s => s.SetBox(new Vec3(0.6f, 0.6f, 0.6f)));
+                KilnScene.Body(node, kinematic: true);
+                var rb = _raw.CreateRigidBody();
+                rb.Position = pos;
+                rb.AddShape(new BoxShape(0.6f), MassInertiaUpdateMode.Preserve);
+                rb.MotionType = MotionType.Kinematic;
+                rb.Damping = (0, 0);
+            }
+            _kilnTriggers = new SceneNode[triggers];
+            _rawTriggers = new RigidBody[triggers];
+            _targets = new Vec3[triggers];
+            _counters = new TriggerCounter[triggers];
+            for (int i = 0; i < triggers; i++)
+            {
+                var pos = TriggerPath(i, 0);
+                var node = _kiln.Node($"Trigger{i}", pos);
+                KilnScene.Shape(node, s => s.SetSphere(0.4f), trigger: true);
+                KilnScene.Body(node, kinematic: true);
+                _counters[i] = node.AddComponent<TriggerCounter>();
+                _kilnTriggers[i] = node;
+                var rb = _raw.CreateRigidBody();
+                rb.Position = pos;
+                rb.AddShape(new SphereShape(0.4f), MassInertiaUpdateMode.Preserve);
+                rb.MotionType = MotionType.Kinematic;
+                rb.Damping = (0, 0);
+                rb.Tag = "trigger";
+                _rawTriggers[i] = rb;
+            }
+        }
+
+        private static Vec3 TriggerPath(int i, int step)
+        {
+            float phase = i * 0.7f + step * 0.02f;
+            return new Vec3(14 * MathF.Sin(phase), 0.5f + (i % 2) * 1.2f, (i % 10) * 1.2f - 6 + 0.3f * MathF.Cos(phase * 3));
+        }
+
+        public void BeforeStep(int step)
+        {
+            for (int i = 0; i < _targets.Length; i++)
+            {
+                _targets[i] = TriggerPath(i, step + 1);
+                _kilnTriggers[i].Position = _targets[i];
+            }
+        }
+
+        public void StepKiln() => _kiln.Step();
+
+        public void StepRaw()
+        {
+            for (int i = 0; i < _rawTriggers.Length; i++)
+            {
+                var rb = _rawTriggers[i];
+                rb.Velocity = ((JVector)_targets[i] - rb.Position) * (1f / Dt);
+            }
+            _raw.Step(Dt, false);
+            var tree = _raw.DynamicTree;
+            _now.Clear();
+            foreach (var t in _rawTriggers)
+            {
+                var ts = t.Shapes[0];
+                _candidates.Clear();
+                var sink = new CollectionSink<IDynamicTreeProxy>(_candidates);
+                tree.Query(ref sink, ts.WorldBoundingBox);
+                foreach (var c in _candidates)
+                {
+                    if (c is not RigidBodyShape o || o == ts) continue;
+                    if (o.RigidBody.Tag is not null && o.ShapeId < ts.ShapeId) continue;
+                    JQuaternion qa = t.Orientation, qb = o.RigidBody.Orientation;
+                    JVector pa = t.Position, pb = o.RigidBody.Position;
+                    if (NarrowPhase.Overlap(ts, o, qa, qb, pa, pb)) _now.Add((ts.ShapeId, o.ShapeId));
+                }
+            }
+            foreach (var p in _inside)
+                if (!_now.Contains(p)) _rawExits++;
+            foreach (var p in _now)
+                if (_inside.Contains(p)) _rawStays++;
+                else _rawEnters++;
+            (_inside, _now) = (_now, _inside);
+        }
+
+        public void Dispose()
+        {
+            int enters = 0;
+            foreach (var c in _counters) enters += c.Enters;
+            if (enters == 0 || _rawEnters == 0) Console.WriteLine($"  warning: triggers saw nothing (kiln {enters}, raw {_rawEnters})");
+            _kiln.Dispose();
+            _raw.Dispose();
+        }
+    }
+}

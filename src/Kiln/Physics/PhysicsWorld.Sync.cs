@@ -1,0 +1,126 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace Kiln.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private const float TeleportEpsilonSq = 1e-8f;
+    private const float RotationEpsilon = 1e-7f;
+
+    private void SyncBeforeStep(float dt)
+    {
+        // Shapes whose node changed parent may belong to another body now; scaled ones need new geometry.
+        for (int i = 0; i < _shapes.Count; i++)
+        {
+            var shape = _shapes[i];
+            var node = shape.Node;
+            var proxy = shape.Proxy!;
+            if (!ReferenceEquals(node.Parent, shape.CachedParent))
+            {
+                shape.CachedParent = node.Parent;
+                var body = FindBody(shape);
+                if (body != proxy.Body)
+                {
+                    Detach(shape);
+                    Attach(shape, body, updateMass: true);
+                    continue;
+                }
+            }
+            var frame = proxy.Body?.Node ?? node;
+            if (ReferenceEquals(frame, node))
+            {
+                if (node.LossyScale != shape.CachedScale) RefreshPlacement(shape);
+            }
+            else
+            {
+                ComputeLocal(shape, frame, out var t, out var l);
+                if (t != shape.LocalTranslation || !l.Equals(shape.LocalLinear)) RefreshPlacement(shape);
+            }
+        }
+
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            var rb = body.Rb!;
+            if (rb.MotionType == MotionType.Kinematic) DriveKinematic(body, rb, dt);
+            else
+            {
+                // A dynamic body whose node was moved by code since the last write-back is teleported there.
+                var pos = body.Node.Position;
+                var rot = body.Node.Rotation;
+                if (Vec3.DistanceSquared(pos, body.WrittenPosition) > TeleportEpsilonSq ||
+                    MathF.Abs(Quat.Dot(rot, body.WrittenRotation)) < 1 - RotationEpsilon)
+                {
+                    rb.Orientation = rot;
+                    rb.Position = pos + Vector3.Transform(body.CenterOfMass, rot);
+                    body.WrittenPosition = pos;
+                    body.WrittenRotation = rot;
+                }
+            }
+        }
+
+        for (int i = 0; i < _statics.Count; i++) SyncStatic(_statics[i]);
+
+        if (_jointsDirty) SyncJoints();
+    }
+
+    /// <summary>Velocities that bring a kinematic body onto its node's pose by the end of the step.</summary>
+    private static void DriveKinematic(PhysicsBody body, RigidBody rb, float dt)
+    {
+        var target = BodyTarget(body, out var targetRot);
+        Vec3 current = rb.Position;
+        var delta = target - current;
+        Vec3 v = delta.LengthSquared() < 1e-12f ? Vec3.Zero : delta / dt;
+
+        Quat q = rb.Orientation;
+        var dq = targetRot * Quat.Conjugate(q);
+        if (dq.W < 0) dq = -dq;
+        Vec3 w = Vec3.Zero;
+        float sinHalf = MathF.Sqrt(dq.X * dq.X + dq.Y * dq.Y + dq.Z * dq.Z);
+        if (sinHalf > 1e-6f)
+        {
+            float angle = 2 * MathF.Atan2(sinHalf, dq.W);
+            w = new Vec3(dq.X, dq.Y, dq.Z) / sinHalf * (angle / dt);
+        }
+
+        if ((Vec3)rb.Velocity != v) rb.Velocity = v;
+        if ((Vec3)rb.AngularVelocity != w) rb.AngularVelocity = w;
+    }
+
+    private static Vec3 BodyTarget(PhysicsBody body, out Quat rot)
+    {
+        rot = body.Node.Rotation;
+        return body.Node.Position + Vector3.Transform(body.CenterOfMass, rot);
+    }
+
+    private static void SyncStatic(ColliderShape shape)
+    {
+        var node = shape.Node;
+        var pos = node.Position;
+        var rot = node.Rotation;
+        if (pos == shape.CachedPosition && rot == shape.CachedRotation) return;
+        shape.CachedPosition = pos;
+        shape.CachedRotation = rot;
+        var rb = shape.StaticBody!;
+        rb.Position = pos;
+        rb.Orientation = rot;
+    }
+
+    private void WriteBack()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            var rb = body.Rb!;
+            if (rb.MotionType != MotionType.Dynamic || !rb.IsActive) continue;
+            Quat rot = rb.Orientation;
+            Vec3 pos = (Vec3)rb.Position - Vector3.Transform(body.CenterOfMass, rot);
+            var node = body.Node;
+            node.Position = pos;
+            node.Rotation = rot;
+            body.WrittenPosition = pos;
+            body.WrittenRotation = rot;
+        }
+    }
+}

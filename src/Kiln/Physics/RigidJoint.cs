@@ -1,0 +1,29 @@
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
+
+namespace Kiln.Physics;
+
+/// <summary>A ball socket between its node's body and the connected body, optionally locking their relative rotation.</summary>
+public sealed class RigidJoint : PhysicsJoint
+{
+    [SerializeField] private bool _lockRotation;
+
+    public bool LockRotation
+    {
+        get => _lockRotation;
+        set { _lockRotation = value; MarkDirty(); }
+    }
+
+    internal override void Build(World world, RigidBody a, RigidBody b, JVector anchor, List<Constraint> into)
+    {
+        var socket = world.CreateConstraint<BallSocket>(a, b);
+        socket.Initialize(anchor);
+        into.Add(socket);
+        if (!_lockRotation) return;
+        var angle = world.CreateConstraint<FixedAngle>(a, b);
+        angle.Initialize();
+        into.Add(angle);
+    }
+}

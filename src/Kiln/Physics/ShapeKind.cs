@@ -1,0 +1,9 @@
+namespace Kiln.Physics;
+
+public enum ShapeKind
+{
+    Box,
+    Sphere,
+    Capsule,
+    ConvexHull,
+}

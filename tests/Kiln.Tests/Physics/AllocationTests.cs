@@ -1,0 +1,63 @@
+using Kiln.Physics;
+using static Kiln.Tests.Physics.PhysicsFixture;
+
+namespace Kiln.Tests.Physics;
+
+public class AllocationTests
+{
+    private sealed class Counter : SceneComponent
+    {
+        public int Calls;
+        protected override void OnTriggerEnter(ColliderShape other) => Calls++;
+        protected override void OnTriggerStay(ColliderShape other) => Calls++;
+        protected override void OnTriggerExit(ColliderShape other) => Calls++;
+        protected override void OnCollisionEnter(CollisionContact contact) => Calls++;
+        protected override void OnCollisionExit(CollisionContact contact) => Calls++;
+    }
+
+    [Fact]
+    public void SteadyStateSteps_WithContactsAndTriggersComingAndGoing_AllocateNothing()
+    {
+        using var f = new PhysicsFixture();
+        f.Physics.AutoSimulation = false;
+        f.Ground();
+        var counters = new List<Counter>();
+        for (int i = 0; i < 10; i++)
+        {
+            var box = f.Node($"Box{i}", new Vec3(i * 1.5f - 7, 0.5f, 3));
+            Box(box, Vec3.One);
+            Body(box);
+            counters.Add(box.AddComponent<Counter>());
+            var gate = f.Node($"Gate{i}", new Vec3(i * 1.5f - 7, 1, 0));
+            Box(gate, new Vec3(0.5f, 0.5f, 0.5f), trigger: true);
+        }
+        var sweeper = f.Node("Sweeper", new Vec3(-8, 1, 0));
+        Body(sweeper, kinematic: true);
+        Sphere(sweeper, 0.3f, trigger: true);
+        var sweeperCount = sweeper.AddComponent<Counter>();
+        // A dynamic ball bouncing gives solid enters and exits every few steps.
+        var ball = f.Node("Ball", new Vec3(0, 2, -3));
+        var ballShape = Sphere(ball, 0.3f);
+        ballShape.Restitution = 1f;
+        Body(ball);
+
+        void Run(int steps, ref int t)
+        {
+            for (int i = 0; i < steps; i++, t++)
+            {
+                sweeper.Position = new Vec3(8 * MathF.Sin(t * 0.05f), 1, 0);
+                f.Physics.Simulate(GameClock.DefaultFixedDelta);
+            }
+        }
+
+        int time = 0;
+        Run(400, ref time);
+        int before = sweeperCount.Calls;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        Run(300, ref time);
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+
+        Assert.True(sweeperCount.Calls - before > 50, "the sweeper kept crossing gates");
+        Assert.Equal(0, bytes);
+    }
+}
