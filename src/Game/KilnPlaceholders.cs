@@ -1,14 +1,6 @@
 // Temporary stand-ins for engine types that are still being written; removed when the real ones land.
 #pragma warning disable IDE0130
 
-namespace Kiln.Physics
-{
-    public class PhysicsBody : SceneComponent { }
-    public class RigidJoint : SceneComponent { }
-    public struct LayerBits { }
-    public enum ForceMode { Force }
-}
-
 namespace Kiln.Rendering
 {
     public class Renderable : SceneComponent { }
@@ -20,8 +12,3 @@ namespace Kiln.Particles
 {
     public class ParticleEffect : SceneComponent { }
 }
-
-
-
-
-

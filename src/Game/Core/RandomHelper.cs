@@ -62,7 +62,16 @@ public static class RandomHelper
         return -1;
     }
 
-    /// <summary>A point inside a UI rectangle given by its world corners.</summary>
+    /// <summary>A point inside a UI rectangle, drawn between its world corners.</summary>
+    public static Vec3 RandomPointFromZone(UiRect rect)
+    {
+        var corners = new Vec3[4];
+        rect.GetWorldCorners(corners);
+        // Corners run bottom-left, top-left, top-right, bottom-right.
+        return RandomPointFromZone(corners[0], corners[1], corners[3]);
+    }
+
+    /// <summary>A point inside a rectangle given by three of its world corners.</summary>
     public static Vec3 RandomPointFromZone(Vec3 bottomLeft, Vec3 topLeft, Vec3 bottomRight)
     {
         float x = Generator.Range(bottomLeft.X, bottomRight.X);

@@ -1,10 +1,6 @@
 namespace _GAME.Common;
 
-/// <summary>Turns pointer notifications on a UI element into events, optionally logging each one.</summary>
-/// <remarks>
-/// The UI layer delivers its pointer events to the Handle methods; <see cref="Visible"/> only stores its value
-/// until the image's colour can be set.
-/// </remarks>
+/// <summary>Turns the UI pointer notifications of its element into events, optionally logging each one.</summary>
 public class SpriteTapCatcher : SceneComponent
 {
     public bool showLog = false;
@@ -21,17 +17,23 @@ public class SpriteTapCatcher : SceneComponent
         set => Node.SetActive(value);
     }
 
+    /// <summary>Shows the element's image half-transparent, or all but invisible (it still takes the pointer).</summary>
     public bool Visible
     {
         get => visible;
-        set => visible = value;
+        set
+        {
+            visible = value;
+            var image = Node.GetComponent<UiImage>();
+            if (image != null) image.Color = image.Color.WithAlpha(value ? 0.5f : 0.01f);
+        }
     }
 
-    public void HandleEnter() => Notify("Enter ", OnEnter);
-    public void HandleExit() => Notify("Exit ", OnExit);
-    public void HandleDown() => Notify("Down ", OnDown);
-    public void HandleUp() => Notify("Up ", OnUp);
-    public void HandleClick() => Notify("Click ", OnClick);
+    protected override void OnPointerEnter() => Notify("Enter ", OnEnter);
+    protected override void OnPointerExit() => Notify("Exit ", OnExit);
+    protected override void OnPointerDown() => Notify("Down ", OnDown);
+    protected override void OnPointerUp() => Notify("Up ", OnUp);
+    protected override void OnPointerClick() => Notify("Click ", OnClick);
 
     private void Notify(string what, Event e)
     {

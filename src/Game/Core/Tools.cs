@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using _GAME;
 
 namespace GAME;
 
@@ -48,12 +49,69 @@ public class Tools : SceneComponent
         return node;
     }
 
+    public static T AddObject<T>(SceneNode? parent) where T : SceneComponent, new() => AddObject<T>(null, parent, false)!;
+
+    /// <summary>
+    /// A new node carrying a <typeparamref name="T"/>: empty when <paramref name="obj"/> is null, else a copy of the
+    /// template found under the resource path <paramref name="obj"/> or of the node of the component <paramref name="obj"/>.
+    /// Null when a resource path finds no template.
+    /// </summary>
+    public static T? AddObject<T>(object? obj, SceneNode? parent, bool active) where T : SceneComponent, new()
+    {
+        SceneNode node;
+        T component;
+        switch (obj)
+        {
+            case null:
+                node = new SceneNode(typeof(T).Name);
+                component = node.AddComponent<T>();
+                break;
+            case string path:
+                var template = EngineFor(parent).Resources.Load<SceneNode>(path);
+                if (template == null) return null;
+                node = AddObject(template, parent, false);
+                component = node.GetComponent<T>() ?? node.AddComponent<T>();
+                break;
+            case T original:
+                node = AddObject(original.Node, parent, false);
+                component = node.GetComponent<T>() ?? node.AddComponent<T>();
+                break;
+            default:
+                throw new ArgumentException($"AddObject<{typeof(T).Name}> takes null, a resource path or a {typeof(T).Name}.", nameof(obj));
+        }
+        node.SetParent(parent, false);
+        SetZero(node);
+        if (active) node.SetActive(true);
+        return component;
+    }
+
+    /// <summary>A copy of the template stored under the resource path <paramref name="objName"/>; null when there is none.</summary>
+    public static SceneNode? AddObject(string objName, SceneNode? parent, bool active)
+    {
+        var template = EngineFor(parent).Resources.Load<SceneNode>(objName);
+        return template == null ? null : AddObject(template, parent, active);
+    }
+
+    public static SceneNode AddObject(SceneNode obj, SceneNode? parent, bool active)
+    {
+        var copy = Instantiator.Instantiate(obj, parent);
+        SetZero(copy);
+        if (active) copy.SetActive(true);
+        return copy;
+    }
+
     public static void SetZero(SceneNode obj)
     {
         obj.LocalPosition = Vec3.Zero;
         obj.LocalRotation = Quat.Identity;
         obj.LocalScale = Vec3.One;
+        var rect = obj.GetComponent<UiRect>();
+        if (rect != null) rect.AnchoredPosition3D = Vec3.Zero;
     }
+
+    private static Engine EngineFor(SceneNode? parent) =>
+        parent?.Engine ?? GameFeature.Instance?.EngineOrNull
+        ?? throw new InvalidOperationException("Loading a resource needs a running engine.");
 
     /// <summary>Deactivates and destroys every child; immediate removal repeats the pass to catch late additions.</summary>
     public static void RemoveObjects(SceneNode root, bool immediate)

@@ -56,4 +56,42 @@ public class ToolsTests
         Assert.Null(Tools.JsonToObject<StoredData>("{\"CoinsCount\":\"many\"}"));
         Assert.Null(Tools.JsonToObject<StoredData>("not json"));
     }
+
+    private sealed class Marker : SceneComponent
+    {
+        public int Value;
+    }
+
+    [Fact]
+    public void AddObject_CopiesATemplateUnderTheParentAtZero_AndAddsTheComponentWhenMissing()
+    {
+        using var host = new Kiln.Testing.HeadlessHost();
+        SceneNode parent = null!;
+        Marker template = null!;
+        host.CreateScene("game", s =>
+        {
+            parent = s.CreateNode("level");
+            parent.LocalPosition = new Vec3(5, 0, 0);
+            var t = s.CreateNode("template");
+            t.LocalPosition = new Vec3(1, 2, 3);
+            t.LocalScale = new Vec3(2, 2, 2);
+            template = t.AddComponent<Marker>();
+            template.Value = 7;
+        });
+
+        var copy = Tools.AddObject<Marker>(template, parent, true)!;
+        Assert.NotSame(template, copy);
+        Assert.Same(parent, copy.Node.Parent);
+        Assert.Equal(7, copy.Value);
+        Assert.Equal(Vec3.Zero, copy.Node.LocalPosition);
+        Assert.Equal(Vec3.One, copy.Node.LocalScale);
+        Assert.Equal(new Vec3(1, 2, 3), template.Node.LocalPosition);
+
+        var fresh = Tools.AddObject<Marker>(parent);
+        Assert.Same(parent, fresh.Node.Parent);
+        Assert.Equal(0, fresh.Value);
+
+        Tools.RemoveObjects(parent, immediate: true);
+        Assert.Equal(0, parent.ChildCount);
+    }
 }
