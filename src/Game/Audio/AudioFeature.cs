@@ -18,4 +18,10 @@ public class AudioFeature : SceneComponent
     private EnumTrack _currentTrack;
     private SaveAndLoadDataFeature? _saveAndLoadDataFeature;
 #pragma warning restore CS0169
+
+    /// <summary>Plays a sound effect after <paramref name="delay"/> seconds, on <paramref name="source"/> or a free channel.</summary>
+    public void PlaySound(EnumSound sound, float delay = 0f, float volume = 1f, SoundSource? source = null)
+    {
+        // Stand-in until the sound operations land with the sound logic.
+    }
 }
