@@ -65,13 +65,22 @@ public sealed class SceneSuite : IBenchSuite
         TweenLoad.Start(host.Engine, tweened, Tweens);
 
         var kiln = FrameMeter.Measure(() => host.Engine.Frame(1f / 60f));
+        // The same work written by hand: the per-frame calls, stepping 200 iterators and 500 interpolated writes.
+        var iterators = new List<IEnumerator>();
+        var pulsers = new Pulser[Routines];
+        for (int i = 0; i < Routines; i++) iterators.Add((pulsers[i] = new Pulser()).Beat());
+        var moved = new SceneNode[Tweens];
+        for (int i = 0; i < Tweens; i++) moved[i] = new SceneNode("raw");
+        float t = 0;
         var raw = FrameMeter.Measure(() =>
         {
             for (int i = 0; i < spinners.Count; i++) spinners[i].Work();
+            for (int i = 0; i < iterators.Count; i++) iterators[i].MoveNext();
+            t = (t + 1f / 60f) % 1f;
+            for (int i = 0; i < moved.Length; i++) moved[i].LocalPosition = Vec3.Lerp(Vec3.Zero, Vec3.UnitY, t);
         });
-
         Console.WriteLine($"scene: frame {kiln.MicrosPerFrame:F1} us, {kiln.BytesPerFrame:F1} B/frame allocated " +
-                          $"(direct calls {raw.MicrosPerFrame:F1} us; ratio {kiln.MicrosPerFrame / Math.Max(raw.MicrosPerFrame, 0.001):F1}x)");
+                          $"(the same work by hand {raw.MicrosPerFrame:F1} us; ratio {kiln.MicrosPerFrame / Math.Max(raw.MicrosPerFrame, 0.001):F1}x)");
         Console.WriteLine($"scene: routines {host.Engine.Routines.Count}, tweens {TweenLoad.Running(host.Engine)}");
         bool ok = kiln.BytesPerFrame < 1;
         Console.WriteLine(ok ? "scene: 0 bytes per frame in steady state: ok" : "scene: FRAME ALLOCATES");

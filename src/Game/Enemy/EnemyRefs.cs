@@ -24,4 +24,7 @@ public class EnemyRefs : SceneComponent
     public float Height { get; set; }
     public bool CanMove { get; set; }
     public bool IsAlive { get; set; } = true;
+
+    /// <summary>Fills <see cref="Renderers"/> with every drawer of the enemy's hierarchy (templates arrive filled).</summary>
+    public void GetAllmeshRenderers() => Renderers = Node.GetComponentsInChildren<Renderable>().ToArray();
 }

@@ -11,6 +11,7 @@ public class LevelGenerationLogic : SceneComponent
     private const string TestLevelKey = "Level 62";
 
     private LevelFeature _levelFeature = null!;
+    private bool _provided;
 
     protected override void OnCreate()
     {
@@ -19,11 +20,14 @@ public class LevelGenerationLogic : SceneComponent
 
     protected override void OnEnable()
     {
+        if (_provided) return;
+        _provided = true;
         _levelFeature.OnGenerateLevelFromJSON.Provide(BuildLevelFromJSON, Log);
     }
 
     /// <summary>Developer control: builds the test level.</summary>
-    public void Readtest() => _ = TaskRun();
+    /// <remarks>Started on the engine's main thread, so the build's awaits resume there wherever this is called from.</remarks>
+    public void Readtest() => Engine.MainThread.Post(static state => _ = ((LevelGenerationLogic)state!).TaskRun(), this);
 
     private async Task TaskRun()
     {

@@ -67,8 +67,14 @@ public class LevelSpawnLogic : SceneComponent
 
     private void OnClickNextLevel()
     {
-        if (_levelFeature.DebugMode) Engine.SceneLoader.ReloadActiveScene();
-        else SpawnNewLevel(_currentLevelIndex);
+        if (_levelFeature.DebugMode)
+        {
+            Engine.SceneLoader.ReloadActiveScene();
+            return;
+        }
+        // A request from the player starts a new run of attempts after the loading screen showed an error.
+        if (!_levelLoadProcessing) _failedLoadsInRow = 0;
+        SpawnNewLevel(_currentLevelIndex);
     }
 
     private void MoveLevelIndex(int delta)
@@ -114,8 +120,14 @@ public class LevelSpawnLogic : SceneComponent
         Raise(_levelFeature.OnSpawnNextLevel);
 
         string key = GetLevelKey(index);
-        if (_levelFeature.GenerateLevelFromJSON) _ = GenerateLevelFromJSON(key);
-        else StartRoutine(LoadRoutine, LoadLevelFromPrefab(key));
+        if (!_levelFeature.GenerateLevelFromJSON) StartRoutine(LoadRoutine, LoadLevelFromPrefab(key));
+        else if (SynchronizationContext.Current == Engine.MainThread) _ = GenerateLevelFromJSON(key);
+        // Asked from outside a frame: start on the main thread so the build's awaits resume there.
+        else Engine.MainThread.Post(static state =>
+        {
+            var (logic, levelKey) = ((LevelSpawnLogic, string))state!;
+            _ = logic.GenerateLevelFromJSON(levelKey);
+        }, (this, key));
     }
 
     private string GetLevelKey(int index)

@@ -16,7 +16,19 @@ public sealed class SceneCamera : SceneComponent
     public float Depth;
     public int CullingMask = -1;
 
-    public Vec2 ScreenSize => EngineOrNull?.Input.ScreenSize ?? new Vec2(540, 960);
+    public CameraClearMode ClearMode = CameraClearMode.SkyGradient;
+    public Rgba ClearColor = new(0.55f, 0.75f, 0.95f);
+    public Rgba SkyTop = new(0.36f, 0.62f, 0.92f);
+    public Rgba SkyHorizon = new(0.98f, 0.84f, 0.72f);
+    public Rgba SkyBottom = new(0.93f, 0.7f, 0.58f);
+
+    /// <summary>Draw into this picture instead of the screen (null: the screen).</summary>
+    public RenderTarget? TargetTexture;
+
+    public Vec2 ScreenSize => TargetTexture != null
+        ? new Vec2(TargetTexture.Width, TargetTexture.Height)
+        : EngineOrNull?.Input.ScreenSize ?? new Vec2(540, 960);
+
     public float Aspect => ScreenSize.Y <= 0 ? 1f : ScreenSize.X / ScreenSize.Y;
 
     /// <summary>World → camera space, in our left-handed convention (camera looks down +Z).</summary>
@@ -56,12 +68,23 @@ public sealed class SceneCamera : SceneComponent
     /// <summary>The world point at <paramref name="distance"/> along the ray through a screen pixel.</summary>
     public Vec3 ScreenToWorldPoint(Vec2 screen, float distance) => ScreenPointToRay(screen).GetPoint(distance);
 
-    /// <summary>The highest-depth running camera of the engine, or null.</summary>
-    public static SceneCamera? Topmost(Engine engine)
+    /// <summary>
+    /// Screen height fraction (0 top, 1 bottom, may fall outside) where the horizon crosses the centre column;
+    /// the sky gradient's middle colour sits there.
+    /// </summary>
+    public float HorizonFraction()
     {
-        SceneCamera? best = null;
-        foreach (var cam in engine.FindAll<SceneCamera>())
-            if (cam.IsActiveAndEnabled && (best == null || cam.Depth >= best.Depth)) best = cam;
-        return best;
+        var f = Node.Forward;
+        float pitch = MathF.Asin(Math.Clamp(f.Y, -1f, 1f));
+        float tan = MathF.Tan(FieldOfView * KMath.Deg2Rad * 0.5f);
+        // The horizon sits where the view direction is level: pitch above the centre when looking down.
+        return 0.5f + 0.5f * MathF.Tan(pitch) / tan;
     }
+
+    /// <summary>The highest-depth enabled camera of the engine, or null. Allocates nothing.</summary>
+    public static SceneCamera? Topmost(Engine engine) => engine.GetSystem<RenderWorld>()?.Topmost();
+
+    protected override void OnEnable() => RenderWorld.Of(Engine).Add(this);
+
+    protected override void OnDisable() => EngineOrNull?.GetSystem<RenderWorld>()?.Remove(this);
 }

@@ -277,13 +277,14 @@ public class AnimationDriverTests
         host.Step(5);
         var system = host.Engine.GetSystem<AnimationSystem>()!;
         system.OnAnimate(0.016f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        Assert.Equal(0, Allocations.Of(() =>
         {
-            driver.SetInteger("Walk", i / 20 % 2);
-            if (i % 50 == 0) driver.SetTrigger("Attack");
-            system.OnAnimate(0.016f);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 200; i++)
+            {
+                driver.SetInteger("Walk", i / 20 % 2);
+                if (i % 50 == 0) driver.SetTrigger("Attack");
+                system.OnAnimate(0.016f);
+            }
+        }));
     }
 }

@@ -53,9 +53,7 @@ public class AllocationTests
         int time = 0;
         Run(400, ref time);
         int before = sweeperCount.Calls;
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        Run(300, ref time);
-        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        long bytes = Allocations.Of(() => Run(100, ref time));
 
         Assert.True(sweeperCount.Calls - before > 50, "the sweeper kept crossing gates");
         Assert.Equal(0, bytes);

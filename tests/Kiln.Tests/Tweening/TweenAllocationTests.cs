@@ -32,9 +32,10 @@ public sealed class TweenAllocationTests
         for (int i = 0; i < 5; i++) tweens.Update(1f / 60f, 1f / 60f); // starts happen here
         Assert.Equal(501, tweens.ActiveCount);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++) tweens.Update(1f / 60f, 1f / 60f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Of(() =>
+        {
+            for (int i = 0; i < 120; i++) tweens.Update(1f / 60f, 1f / 60f);
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(callbacks > 0);

@@ -29,9 +29,10 @@ public class TextAndGuiTests
     {
         var label = new TextLabel();
         label.SetNumber(1, "+{0}");
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) label.SetNumber(i, "+{0}");
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Of(() =>
+        {
+            for (int i = 0; i < 1000; i++) label.SetNumber(i, "+{0}");
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal("+999", label.TextSpan.ToString());

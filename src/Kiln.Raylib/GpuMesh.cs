@@ -1,0 +1,69 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using KMesh = Kiln.Rendering.Mesh;
+
+namespace Kiln.Raylib;
+
+/// <summary>
+/// The GPU copy of a Kiln mesh. Triangles are uploaded with their winding reversed: the view matrix mirrors our
+/// left-handed space into OpenGL's right-handed one, which would otherwise turn every front face into a back face.
+/// </summary>
+internal sealed unsafe class GpuMesh
+{
+    public Raylib_cs.Mesh Mesh;
+    public int Version;
+
+    /// <summary>The upload of <paramref name="mesh"/>, (re)made when it changed since the last upload.</summary>
+    public static GpuMesh Get(KMesh mesh, List<GpuMesh> owned)
+    {
+        if (mesh.DeviceData is GpuMesh gpu)
+        {
+            if (gpu.Version != mesh.Version) gpu.Upload(mesh);
+            return gpu;
+        }
+        gpu = new GpuMesh();
+        gpu.Upload(mesh);
+        mesh.DeviceData = gpu;
+        owned.Add(gpu);
+        return gpu;
+    }
+
+    private void Upload(KMesh source)
+    {
+        if (Mesh.VaoId != 0) UnloadMesh(Mesh);
+        var m = new Raylib_cs.Mesh(source.VertexCount, source.TriangleCount);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocColors();
+        m.AllocTexCoords();
+        m.AllocIndices();
+        var pos = m.VerticesAs<Vec3>();
+        var nrm = m.NormalsAs<Vec3>();
+        var col = m.ColorsAs<Color>();
+        var uv = m.TexCoordsAs<Vec2>();
+        for (int i = 0; i < source.VertexCount; i++)
+        {
+            pos[i] = source.Positions[i];
+            nrm[i] = source.Normals[i];
+            col[i] = ToonShader.ToColor(source.Colors[i]);
+            uv[i] = source.Uvs[i];
+        }
+        var idx = m.IndicesAs<ushort>();
+        var src = source.Indices;
+        for (int i = 0; i < src.Length; i += 3)
+        {
+            idx[i] = src[i];
+            idx[i + 1] = src[i + 2];
+            idx[i + 2] = src[i + 1];
+        }
+        UploadMesh(ref m, false);
+        Mesh = m;
+        Version = source.Version;
+    }
+
+    public void Unload()
+    {
+        if (Mesh.VaoId != 0) UnloadMesh(Mesh);
+        Mesh = default;
+    }
+}

@@ -1,0 +1,121 @@
+using Kiln.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Kiln.Raylib;
+
+/// <summary>
+/// Runs an engine in a raylib window: opens it, installs the renderer, the window's input device and the
+/// plugins, drives <c>engine.Frame(GetFrameTime(), render: true)</c> paced by the target frame rate, and shuts
+/// down in order (engine quit hooks, plugins, GPU resources, window). One per process: raylib has one window.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    private readonly RaylibHostOptions _options;
+    private bool _open;
+
+    public RaylibHost(Engine engine, RaylibHostOptions? options = null)
+    {
+        Engine = engine;
+        _options = options ?? new RaylibHostOptions();
+        Renderer = new RaylibRenderer { Aspect = _options.Aspect };
+        InputDevice = new RaylibInputDevice(Renderer);
+    }
+
+    public Engine Engine { get; }
+    public RaylibRenderer Renderer { get; }
+    public RaylibInputDevice InputDevice { get; }
+
+    /// <summary>Window services (audio, fonts) opened after the window and closed before it, in reverse order.</summary>
+    public List<IHostPlugin> Plugins { get; } = new();
+
+    /// <summary>2D drawn over the cameras each frame, in order (the UI canvases).</summary>
+    public List<IOverlayRenderer> Overlays => Renderer.Overlays;
+
+    public bool IsOpen => _open;
+    public long FramesRun { get; private set; }
+
+    /// <summary>False when no window can be opened here (no display); opening would kill the process.</summary>
+    public static bool CanOpenWindow() => DisplayProbe.CanOpenWindow();
+
+    public void Open()
+    {
+        if (_open) return;
+        if (!CanOpenWindow()) throw new InvalidOperationException("No display to open a window on.");
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = (ConfigFlags)0;
+        if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        SetConfigFlags(flags);
+        InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!IsWindowReady()) throw new InvalidOperationException("The window did not open.");
+        _open = true;
+        // Vsync is not honoured everywhere (virtual displays), so the frame cap does the pacing.
+        SetTargetFPS(_options.TargetFps);
+        SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply();
+
+        Engine.AddSystem(Renderer);
+        Renderer.Load();
+        RenderWorld.Of(Engine).Device = Renderer;
+        Engine.InputDevice = InputDevice;
+        Engine.Clock.TargetFrameRate = _options.TargetFps;
+        foreach (var plugin in Plugins) plugin.OnWindowOpened(this);
+        Engine.Log.Info($"Window {GetRenderWidth()}x{GetRenderHeight()} open");
+    }
+
+    /// <summary>Runs one frame; false when the window was closed or the game asked to quit.</summary>
+    public bool RunFrame()
+    {
+        if (!_open || WindowShouldClose() || Engine.QuitRequested) return false;
+        if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+        Engine.Frame(GetFrameTime(), render: true);
+        FramesRun++;
+        return !Engine.QuitRequested;
+    }
+
+    /// <summary>
+    /// Runs until the window closes, the game quits, <paramref name="maxFrames"/> frames ran or
+    /// <paramref name="maxSeconds"/> of game time passed (negative: no limit). A screenshot is taken of the last frame.
+    /// </summary>
+    public void Run(long maxFrames = -1, float maxSeconds = -1f, string? screenshotPath = null)
+    {
+        while (true)
+        {
+            bool last = maxFrames >= 0 && FramesRun + 1 >= maxFrames;
+            if (last && screenshotPath != null) Renderer.RequestScreenshot(screenshotPath);
+            if (maxFrames == 0 || !RunFrame()) break;
+            if (last) break;
+            if (maxSeconds >= 0 && Engine.Clock.UnscaledTime >= maxSeconds)
+            {
+                // The time limit is only known afterwards, so one more frame carries the screenshot.
+                if (screenshotPath != null)
+                {
+                    Renderer.RequestScreenshot(screenshotPath);
+                    RunFrame();
+                }
+                break;
+            }
+        }
+    }
+
+    /// <summary>Engine quit hooks, plugins, GPU resources, then the window.</summary>
+    public void Close()
+    {
+        if (!_open) return;
+        Engine.Quit();
+        for (int i = Plugins.Count - 1; i >= 0; i--)
+        {
+            try { Plugins[i].OnWindowClosing(this); }
+            catch (Exception e) { Engine.Log.Error($"Closing {Plugins[i].GetType().Name} failed: {e}"); }
+        }
+        Renderer.Unload();
+        RenderWorld.Of(Engine).Device = null;
+        CloseWindow();
+        _open = false;
+    }
+
+    public void Dispose() => Close();
+}

@@ -1,0 +1,19 @@
+namespace Kiln.Raylib;
+
+/// <summary>How the window opens.</summary>
+public sealed class RaylibHostOptions
+{
+    public int Width = 540;
+    public int Height = 960;
+    public string Title = "Portal Forge";
+    public int TargetFps = 60;
+    public bool Msaa = true;
+    public bool VSync = true;
+    public bool Resizable = true;
+
+    /// <summary>Renders without showing the window (tests, benchmarks).</summary>
+    public bool Hidden;
+
+    /// <summary>Width / height of the game area inside the window.</summary>
+    public float Aspect = 9f / 16f;
+}

@@ -1,0 +1,41 @@
+using Kiln.Input;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Kiln.Raylib;
+
+/// <summary>Mouse and keyboard from the window. Pointer positions are relative to the game area, not the window.</summary>
+public sealed class RaylibInputDevice : IInputDevice
+{
+    private readonly RaylibRenderer _renderer;
+    private readonly int[] _down = new int[32];
+    private int _downCount;
+
+    public RaylibInputDevice(RaylibRenderer renderer) => _renderer = renderer;
+
+    public void Poll(InputState state, GameClock clock)
+    {
+        var vp = _renderer.Viewport;
+        state.ScreenSize = new Vec2(vp.Width, vp.Height);
+        var mouse = GetMousePosition();
+        state.PointerPosition = new Vec2(mouse.X - vp.X, mouse.Y - vp.Y);
+        state.PointerHeld = IsMouseButtonDown(MouseButton.Left);
+        state.PointerPressed = IsMouseButtonPressed(MouseButton.Left);
+        state.PointerReleased = IsMouseButtonReleased(MouseButton.Left);
+
+        // Keys still held from earlier frames; released ones drop out.
+        for (int i = _downCount - 1; i >= 0; i--)
+        {
+            if (IsKeyDown((KeyboardKey)_down[i])) continue;
+            state.SetKeyDown((Key)_down[i], false);
+            _down[i] = _down[--_downCount];
+        }
+        // The press queue keeps taps that began and ended within one frame.
+        for (int k = GetKeyPressed(); k != 0; k = GetKeyPressed())
+        {
+            state.SetKeyPressed((Key)k);
+            if (!IsKeyDown((KeyboardKey)k)) state.SetKeyDown((Key)k, false);
+            else if (_downCount < _down.Length && Array.IndexOf(_down, k, 0, _downCount) < 0) _down[_downCount++] = k;
+        }
+    }
+}

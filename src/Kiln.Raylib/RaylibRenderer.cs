@@ -1,0 +1,444 @@
+using System.Numerics;
+using Kiln.Particles;
+using Kiln.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using KMesh = Kiln.Rendering.Mesh;
+
+namespace Kiln.Raylib;
+
+/// <summary>
+/// Draws the engine's frame in its render phase: cameras by depth (sky, opaque meshes, blob shadows, blended
+/// meshes far to near, particles), then the overlays in order, then the immediate-mode GUI hooks.
+/// Our space is left-handed (+Z forward); the view matrix mirrors Z into OpenGL's right-handed eye space, so
+/// +X stays on the right of the screen. Nothing here allocates per frame.
+/// </summary>
+public sealed unsafe class RaylibRenderer : EngineSystem, IRenderDevice
+{
+    private const float ShadowLift = 0.015f;
+    private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    private readonly List<GpuMesh> _meshes = new();
+    private readonly List<RenderTexture2D> _targets = new();
+    private readonly List<Renderable> _blended = new();
+    private readonly Comparison<Renderable> _farToNear;
+    private Matrix4x4[] _instances = new Matrix4x4[256];
+    private ToonShader? _toon, _toonInstanced;
+    private Texture2D _softDisc;
+    private string? _screenshotPath;
+    private Vec3 _eye;
+    private Vec3 _camRight, _camUp;
+    private Matrix4x4 _view;
+
+    public RaylibRenderer()
+    {
+        _farToNear = (a, b) =>
+            Vec3.DistanceSquared(b.Node.Position, _eye).CompareTo(Vec3.DistanceSquared(a.Node.Position, _eye));
+    }
+
+    public override int Order => 10_000;
+
+    /// <summary>Drawn after the 3D cameras, in list order (the UI canvases go here).</summary>
+    public List<IOverlayRenderer> Overlays { get; } = new();
+
+    /// <summary>Width / height of the game area; the rest of the window gets bars.</summary>
+    public float Aspect { get; set; } = 9f / 16f;
+
+    public Color BarColor { get; set; } = new(18, 14, 20, 255);
+
+    /// <summary>The game area in window pixels, as of the last frame.</summary>
+    public Rectangle Viewport { get; private set; }
+
+    /// <summary>Draws of the last frame (meshes, instanced batches and billboard batches).</summary>
+    public int DrawCalls { get; private set; }
+
+    public bool IsLoaded => _toon != null;
+
+    /// <summary>Loads shaders and textures; needs the window.</summary>
+    public void Load()
+    {
+        if (_toon != null) return;
+        _toon = new ToonShader(ShaderSources.MeshVertex, ShaderSources.Fragment, instanced: false);
+        _toonInstanced = new ToonShader(ShaderSources.InstancedVertex, ShaderSources.Fragment, instanced: true);
+        if (!_toon.IsValid || !_toonInstanced.IsValid) Engine.Log.Error("Toon shader failed to compile; meshes draw with raylib's default.");
+        var disc = GenImageGradientRadial(64, 64, 0.5f, new Color(255, 255, 255, 255), new Color(255, 255, 255, 0));
+        _softDisc = LoadTextureFromImage(disc);
+        UnloadImage(disc);
+        SetTextureFilter(_softDisc, TextureFilter.Bilinear);
+        Viewport = Letterbox.Fit(GetRenderWidth(), GetRenderHeight(), Aspect);
+    }
+
+    /// <summary>Frees every GPU resource; call before the window closes.</summary>
+    public void Unload()
+    {
+        if (_toon == null) return;
+        foreach (var m in _meshes) m.Unload();
+        _meshes.Clear();
+        foreach (var t in _targets) UnloadRenderTexture(t);
+        _targets.Clear();
+        UnloadTexture(_softDisc);
+        _toon.Dispose();
+        _toonInstanced!.Dispose();
+        _toon = _toonInstanced = null;
+    }
+
+    public void RequestScreenshot(string path) => _screenshotPath = path;
+
+    /// <summary>The texture a camera with this target draws into, once it has drawn.</summary>
+    public bool TryGetTexture(RenderTarget target, out Texture2D texture)
+    {
+        if (target.DeviceData is RenderTexture2D rt)
+        {
+            texture = rt.Texture;
+            return true;
+        }
+        texture = default;
+        return false;
+    }
+
+    public bool RenderCameraToPng(SceneCamera camera, int width, int height, string path)
+    {
+        if (_toon == null || width <= 0 || height <= 0) return false;
+        var rt = LoadRenderTexture(width, height);
+        BeginTextureMode(rt);
+        ClearBackground(BarColor);
+        DrawCamera(camera, new Rectangle(0, 0, width, height), height);
+        EndTextureMode();
+        var img = LoadImageFromTexture(rt.Texture);
+        ImageFlipVertical(ref img);
+        bool ok = ExportOpaque(ref img, path);
+        UnloadImage(img);
+        UnloadRenderTexture(rt);
+        return ok;
+    }
+
+    protected internal override void OnRender()
+    {
+        if (_toon == null) return;
+        DrawCalls = 0;
+        var world = RenderWorld.Of(Engine);
+        var cameras = world.Cameras;
+
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            if (cam.TargetTexture is not { } target || !cam.IsActiveAndEnabled) continue;
+            var rt = TargetFor(target);
+            BeginTextureMode(rt);
+            DrawCamera(cam, new Rectangle(0, 0, target.Width, target.Height), target.Height);
+            EndTextureMode();
+        }
+
+        BeginDrawing();
+        ClearBackground(BarColor);
+        int fbW = GetRenderWidth(), fbH = GetRenderHeight();
+        var vp = Letterbox.Fit(fbW, fbH, Aspect);
+        Viewport = vp;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            if (cam.TargetTexture == null && cam.IsActiveAndEnabled) DrawCamera(cam, vp, fbH);
+        }
+        Rlgl.Viewport(0, 0, fbW, fbH);
+
+        bool guiRan = false;
+        for (int i = 0; i < Overlays.Count; i++)
+        {
+            Overlays[i].Draw(Engine, vp);
+            guiRan |= Overlays[i].RunsGuiHooks;
+        }
+        if (!guiRan) Engine.RunGuiHooks();
+
+        if (_screenshotPath != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var img = LoadImageFromScreen();
+            if (img.Width != (int)vp.Width || img.Height != (int)vp.Height) ImageCrop(ref img, vp);
+            if (ExportOpaque(ref img, _screenshotPath)) Engine.Log.Info($"Screenshot written to {_screenshotPath}");
+            else Engine.Log.Error($"Could not write screenshot {_screenshotPath}");
+            UnloadImage(img);
+            _screenshotPath = null;
+        }
+        EndDrawing();
+    }
+
+    private static bool ExportOpaque(ref Image img, string path)
+    {
+        // Blending leaves alpha below 1 in the framebuffer; a screenshot must be opaque.
+        ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        return ExportImage(img, path);
+    }
+
+    private RenderTexture2D TargetFor(RenderTarget target)
+    {
+        if (target.DeviceData is RenderTexture2D rt) return rt;
+        rt = LoadRenderTexture(target.Width, target.Height);
+        _targets.Add(rt);
+        target.DeviceData = rt;
+        return rt;
+    }
+
+    // ---------- one camera ----------
+
+    private void DrawCamera(SceneCamera cam, Rectangle vp, int fbH)
+    {
+        var world = RenderWorld.Of(Engine);
+        var light = world.Lighting;
+        switch (cam.ClearMode)
+        {
+            case CameraClearMode.SkyGradient: DrawSky(cam, vp); break;
+            case CameraClearMode.SolidColor: DrawRectangleRec(vp, ToonShader.ToColor(cam.ClearColor)); break;
+        }
+        Rlgl.DrawRenderBatchActive();
+        GlDepth.Clear();
+
+        Begin3D(cam, vp, fbH);
+        _toon!.SetFrame(light, _eye);
+        _toonInstanced!.SetFrame(light, _eye);
+
+        _blended.Clear();
+        var renderables = world.Renderables;
+        for (int i = 0; i < renderables.Count; i++)
+        {
+            var r = renderables[i];
+            if (r.Mesh == null || (cam.CullingMask & (1 << r.Node.Layer)) == 0) continue;
+            var model = r.Node.LocalToWorld;
+            if (!InView(cam, r.Mesh, model)) continue;
+            var mats = r.ActiveMaterials;
+            bool blended = false;
+            for (int m = 0; m < mats.Length; m++)
+            {
+                if (mats[m].IsBlended)
+                {
+                    blended = true;
+                    continue;
+                }
+                DrawWith(_toon, r.Mesh, mats[m], model, light);
+            }
+            if (blended) _blended.Add(r);
+        }
+
+        DrawShadows(world, light);
+
+        if (_blended.Count > 0)
+        {
+            _blended.Sort(_farToNear);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < _blended.Count; i++)
+            {
+                var r = _blended[i];
+                var mats = r.ActiveMaterials;
+                for (int m = 0; m < mats.Length; m++)
+                {
+                    if (!mats[m].IsBlended) continue;
+                    BeginBlendMode(mats[m].Shader == ShaderKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
+                    DrawWith(_toon, r.Mesh!, mats[m], r.Node.LocalToWorld, light);
+                    EndBlendMode();
+                }
+            }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+
+        if (Engine.GetSystem<ParticleSystemManager>() is { } particles) DrawParticles(particles, cam, light);
+
+        EndMode3D();
+    }
+
+    private void Begin3D(SceneCamera cam, Rectangle vp, int fbH)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport((int)vp.X, fbH - (int)(vp.Y + vp.Height), (int)vp.Width, (int)vp.Height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        float aspect = vp.Height <= 0 ? 1f : vp.Width / vp.Height;
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(cam.FieldOfView * KMath.Deg2Rad, aspect, cam.NearClip, cam.FarClip));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        _view = cam.ViewMatrix;
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_view * MirrorZ));
+        Rlgl.EnableDepthTest();
+        _eye = cam.Node.Position;
+        _camRight = cam.Node.Right;
+        _camUp = cam.Node.Up;
+        _aspect = aspect;
+        _tanHalfFov = MathF.Tan(cam.FieldOfView * KMath.Deg2Rad * 0.5f);
+    }
+
+    private float _aspect = 1f, _tanHalfFov = 1f;
+
+    // Bounding-sphere test against the view frustum, in camera space (+Z forward).
+    private bool InView(SceneCamera cam, KMesh mesh, Matrix4x4 model)
+    {
+        var b = mesh.Bounds;
+        var centre = Vector3.Transform(Vector3.Transform(b.Center, model), _view);
+        float scale = MathF.Max(new Vec3(model.M11, model.M12, model.M13).Length(),
+            MathF.Max(new Vec3(model.M21, model.M22, model.M23).Length(), new Vec3(model.M31, model.M32, model.M33).Length()));
+        float radius = b.Extents.Length() * scale;
+        if (centre.Z + radius < cam.NearClip || centre.Z - radius > cam.FarClip) return false;
+        float ty = _tanHalfFov, tx = _tanHalfFov * _aspect;
+        // Plane distances: |x| <= z * tx (normalised by sqrt(1 + tx²)), same for y.
+        if (MathF.Abs(centre.X) - centre.Z * tx > radius * MathF.Sqrt(1 + tx * tx)) return false;
+        if (MathF.Abs(centre.Y) - centre.Z * ty > radius * MathF.Sqrt(1 + ty * ty)) return false;
+        return true;
+    }
+
+    private void DrawWith(ToonShader shader, KMesh mesh, RenderMaterial material, Matrix4x4 model, LightingSettings light)
+    {
+        var gpu = GpuMesh.Get(mesh, _meshes);
+        shader.SetMaterial(material, light);
+        DrawMesh(gpu.Mesh, shader.Material, Matrix4x4.Transpose(model));
+        DrawCalls++;
+    }
+
+    private void DrawSky(SceneCamera cam, Rectangle vp)
+    {
+        float h = cam.HorizonFraction();
+        int x = (int)vp.X, y = (int)vp.Y, w = (int)vp.Width, height = (int)vp.Height;
+        // The gradient runs top → horizon → bottom; draw the visible part of each half.
+        float hc = Math.Clamp(h, 0f, 1f);
+        if (hc > 0f)
+        {
+            var top = ToonShader.ToColor(SkyAt(cam, 0f, h));
+            var mid = ToonShader.ToColor(SkyAt(cam, hc, h));
+            DrawRectangleGradientV(x, y, w, (int)MathF.Ceiling(height * hc), top, mid);
+        }
+        if (hc < 1f)
+        {
+            int y0 = y + (int)(height * hc);
+            var mid = ToonShader.ToColor(SkyAt(cam, hc, h));
+            var bottom = ToonShader.ToColor(SkyAt(cam, 1f, h));
+            DrawRectangleGradientV(x, y0, w, y + height - y0, mid, bottom);
+        }
+    }
+
+    private static Rgba SkyAt(SceneCamera cam, float f, float horizon)
+    {
+        if (f <= horizon)
+        {
+            float t = horizon <= 0 ? 1f : f / horizon;
+            return Rgba.Lerp(cam.SkyTop, cam.SkyHorizon, t * t);
+        }
+        float u = horizon >= 1 ? 1f : (f - horizon) / (1f - horizon);
+        return Rgba.Lerp(cam.SkyHorizon, cam.SkyBottom, MathF.Sqrt(u));
+    }
+
+    private void DrawShadows(RenderWorld world, LightingSettings light)
+    {
+        var shadows = world.Shadows;
+        if (shadows.Count == 0) return;
+        BeginQuads(BlendMode.Alpha);
+        var (r, g, b, _) = light.ShadowColor.ToBytes();
+        for (int i = 0; i < shadows.Count; i++)
+        {
+            var (centre, radius, opacity) = shadows[i].Evaluate(light.LightDirection);
+            if (opacity <= 0.003f) continue;
+            if (Rlgl.CheckRenderBatchLimit(4)) RestartQuads();
+            Rlgl.Color4ub(r, g, b, Rgba.ToByte(opacity));
+            float y = centre.Y + ShadowLift;
+            Quad(new Vec3(centre.X - radius, y, centre.Z - radius), new Vec3(centre.X + radius, y, centre.Z - radius),
+                new Vec3(centre.X + radius, y, centre.Z + radius), new Vec3(centre.X - radius, y, centre.Z + radius));
+        }
+        EndQuads();
+    }
+
+    private void DrawParticles(ParticleSystemManager manager, SceneCamera cam, LightingSettings light)
+    {
+        var effects = manager.Effects;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            // Alpha-blended smoke first, then additive glow on top.
+            bool additivePass = pass == 1;
+            bool begun = false;
+            for (int e = 0; e < effects.Count; e++)
+            {
+                var fx = effects[e];
+                if (fx.AliveCount == 0 || fx.RenderMode != ParticleRenderMode.Billboard || fx.Additive != additivePass) continue;
+                if ((cam.CullingMask & (1 << fx.Node.Layer)) == 0) continue;
+                if (!begun)
+                {
+                    BeginQuads(additivePass ? BlendMode.Additive : BlendMode.Alpha);
+                    begun = true;
+                }
+                var ps = fx.Particles;
+                for (int i = 0; i < ps.Length; i++)
+                {
+                    ref readonly var p = ref ps[i];
+                    float s = fx.SizeOf(p) * 0.5f;
+                    if (s <= 0f) continue;
+                    var c = fx.ColorOf(p);
+                    if (Rlgl.CheckRenderBatchLimit(4)) RestartQuads();
+                    Rlgl.Color4ub(Rgba.ToByte(c.r), Rgba.ToByte(c.g), Rgba.ToByte(c.b), Rgba.ToByte(c.a));
+                    Vec3 rx = _camRight * s, uy = _camUp * s;
+                    Quad(p.Position - rx - uy, p.Position + rx - uy, p.Position + rx + uy, p.Position - rx + uy);
+                }
+            }
+            if (begun) EndQuads();
+        }
+
+        for (int e = 0; e < effects.Count; e++)
+        {
+            var fx = effects[e];
+            if (fx.AliveCount == 0 || fx.RenderMode != ParticleRenderMode.Mesh || fx.ParticleMesh == null) continue;
+            var ps = fx.Particles;
+            if (_instances.Length < ps.Length) _instances = new Matrix4x4[Math.Max(ps.Length, _instances.Length * 2)];
+            for (int i = 0; i < ps.Length; i++)
+            {
+                ref readonly var p = ref ps[i];
+                var m = Matrix4x4.CreateScale(fx.SizeOf(p)) * Matrix4x4.CreateFromAxisAngle(p.SpinAxis, p.Angle * KMath.Deg2Rad) *
+                        Matrix4x4.CreateTranslation(p.Position);
+                _instances[i] = Matrix4x4.Transpose(m);
+            }
+            var material = fx.ParticleMaterial ?? DefaultParticleMaterial;
+            var gpu = GpuMesh.Get(fx.ParticleMesh, _meshes);
+            _toonInstanced!.SetMaterial(material, light);
+            fixed (Matrix4x4* ptr = _instances) DrawMeshInstanced(gpu.Mesh, _toonInstanced.Material, ptr, ps.Length);
+            DrawCalls++;
+        }
+    }
+
+    private readonly RenderMaterial DefaultParticleMaterial = new("Particle", ShaderKind.Lit);
+    private BlendMode _quadBlend;
+
+    private void BeginQuads(BlendMode blend)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        _quadBlend = blend;
+        BeginBlendMode(blend);
+        Rlgl.SetTexture(_softDisc.Id);
+        Rlgl.Begin(DrawMode.Quads);
+    }
+
+    private void RestartQuads()
+    {
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(_softDisc.Id);
+    }
+
+    private void EndQuads()
+    {
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        DrawCalls++;
+    }
+
+    private static void Quad(Vec3 a, Vec3 b, Vec3 c, Vec3 d)
+    {
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(a.X, a.Y, a.Z);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(c.X, c.Y, c.Z);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(d.X, d.Y, d.Z);
+    }
+
+    protected internal override void OnShutdown() => Unload();
+}

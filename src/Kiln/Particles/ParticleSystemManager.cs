@@ -1,0 +1,38 @@
+namespace Kiln.Particles;
+
+/// <summary>Steps every enabled particle effect once a frame, after tweens, on scaled time.</summary>
+public sealed class ParticleSystemManager : EngineSystem
+{
+    private readonly List<ParticleEffect> _effects = new();
+
+    public IReadOnlyList<ParticleEffect> Effects => _effects;
+
+    /// <summary>Acceleration that <see cref="ParticleEffect.GravityModifier"/> scales (the world's gravity).</summary>
+    public Vec3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    public static ParticleSystemManager Of(Engine engine) =>
+        engine.GetSystem<ParticleSystemManager>() ?? engine.AddSystem(new ParticleSystemManager());
+
+    internal void Add(ParticleEffect effect)
+    {
+        if (effect.ManagerSlot >= 0) return;
+        effect.ManagerSlot = _effects.Count;
+        _effects.Add(effect);
+    }
+
+    internal void Remove(ParticleEffect effect)
+    {
+        int i = effect.ManagerSlot;
+        if (i < 0 || i >= _effects.Count || _effects[i] != effect) return;
+        var last = _effects[^1];
+        _effects[i] = last;
+        last.ManagerSlot = i;
+        _effects.RemoveAt(_effects.Count - 1);
+        effect.ManagerSlot = -1;
+    }
+
+    protected internal override void OnAnimate(float dt)
+    {
+        for (int i = 0; i < _effects.Count; i++) _effects[i].Simulate(dt, Engine.Random, Gravity);
+    }
+}

@@ -1,0 +1,84 @@
+using System.Globalization;
+
+namespace PortalForge;
+
+/// <summary>The parsed command line. <see cref="Parse"/> throws <see cref="UsageException"/> on bad input.</summary>
+public sealed class CommandLine
+{
+    public const string Usage = """
+        usage: PortalForge [options]
+          --headless          no window: fixed 1/60 s steps as fast as possible
+          --frames N          quit after N frames
+          --seconds S         quit after S seconds of game time
+          --screenshot PATH   write a PNG of the last frame (needs a window)
+          --data-dir DIR      where prefs, analytics and the log live
+          --seed N            seed of the shared random generator
+          --log-level L       trace, debug, info, warning, error or none
+          --help              this text
+        exit codes: 0 done, 1 error, 2 bad usage
+        """;
+
+    public bool Headless { get; private set; }
+    public long Frames { get; private set; } = -1;
+    public float Seconds { get; private set; } = -1f;
+    public string? Screenshot { get; private set; }
+    public string? DataDir { get; private set; }
+    public int Seed { get; private set; }
+    public LogLevel LogLevel { get; private set; } = LogLevel.Info;
+    public bool Help { get; private set; }
+
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var c = new CommandLine();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--headless": c.Headless = true; break;
+                case "--help" or "-h": c.Help = true; break;
+                case "--frames": c.Frames = ParseLong(a, Value(args, ref i)); break;
+                case "--seconds": c.Seconds = ParseFloat(a, Value(args, ref i)); break;
+                case "--screenshot": c.Screenshot = Value(args, ref i); break;
+                case "--data-dir": c.DataDir = Value(args, ref i); break;
+                case "--seed": c.Seed = (int)ParseLong(a, Value(args, ref i), allowNegative: true); break;
+                case "--log-level": c.LogLevel = ParseLevel(Value(args, ref i)); break;
+                default: throw new UsageException($"unknown option '{a}'");
+            }
+        }
+        if (c.Headless && c.Screenshot != null) throw new UsageException("--screenshot needs a window; drop --headless");
+        return c;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            throw new UsageException($"{args[i]} needs a value");
+        return args[++i];
+    }
+
+    private static long ParseLong(string option, string text, bool allowNegative = false)
+    {
+        if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long v) || (!allowNegative && v < 0))
+            throw new UsageException($"{option} expects a whole number, got '{text}'");
+        return v;
+    }
+
+    private static float ParseFloat(string option, string text)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || v < 0 || !float.IsFinite(v))
+            throw new UsageException($"{option} expects a number of seconds, got '{text}'");
+        return v;
+    }
+
+    private static LogLevel ParseLevel(string text) => text.ToLowerInvariant() switch
+    {
+        "trace" => LogLevel.Trace,
+        "debug" => LogLevel.Debug,
+        "info" => LogLevel.Info,
+        "warning" or "warn" => LogLevel.Warning,
+        "error" => LogLevel.Error,
+        "none" => LogLevel.None,
+        _ => throw new UsageException($"--log-level expects trace, debug, info, warning, error or none, got '{text}'"),
+    };
+}

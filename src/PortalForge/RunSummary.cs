@@ -1,0 +1,20 @@
+using System.Globalization;
+using System.Text;
+
+namespace PortalForge;
+
+/// <summary>The one "summary {json}" line printed at exit, for scripts and tests.</summary>
+public static class RunSummary
+{
+    public static string Format(string mode, long frames, float simulatedSeconds, Logger log, string? screenshot)
+    {
+        var sb = new StringBuilder("summary {");
+        sb.Append(CultureInfo.InvariantCulture, $"\"mode\":\"{mode}\",\"frames\":{frames},");
+        sb.Append(CultureInfo.InvariantCulture, $"\"simulatedSeconds\":{simulatedSeconds:0.###},");
+        sb.Append(CultureInfo.InvariantCulture, $"\"errors\":{log.ErrorCount},\"warnings\":{log.WarningCount}");
+        if (screenshot != null) sb.Append(",\"screenshot\":\"").Append(Escape(screenshot)).Append('"');
+        return sb.Append('}').ToString();
+    }
+
+    private static string Escape(string s) => s.Replace("\\", "\\\\").Replace("\"", "\\\"");
+}

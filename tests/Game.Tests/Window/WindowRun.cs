@@ -1,0 +1,58 @@
+using System.Diagnostics;
+using Kiln.Raylib;
+
+namespace Game.Tests.Window;
+
+/// <summary>Runs the built executable in a window (under xvfb-run when there is no display) and collects its output.</summary>
+internal static class WindowRun
+{
+    public static bool HasDisplay => DisplayProbe.CanOpenWindow();
+    public static string? XvfbRun => FindOnPath("xvfb-run");
+    public static bool CanRun => HasDisplay || (OperatingSystem.IsLinux() && XvfbRun != null);
+
+    public static (int ExitCode, string Output) Start(params string[] args)
+    {
+        string exe = ExecutablePath();
+        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (HasDisplay) psi.FileName = "dotnet";
+        else
+        {
+            psi.FileName = XvfbRun!;
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) psi.ArgumentList.Add(a);
+        }
+        psi.ArgumentList.Add(exe);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var process = Process.Start(psi)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(180_000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the game did not exit within 3 minutes");
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    // The executable is built with the solution (the test project depends on it without copying it).
+    private static string ExecutablePath()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar));
+        string configuration = dir.Parent?.Name ?? "Debug";
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "PortalForge.slnx"))) dir = dir.Parent;
+        if (dir == null) throw new FileNotFoundException("repository root (PortalForge.slnx) not found above " + AppContext.BaseDirectory);
+        string path = Path.Combine(dir.FullName, "src", "PortalForge", "bin", configuration, "net10.0", "PortalForge.dll");
+        if (!File.Exists(path)) throw new FileNotFoundException("build the solution first: " + path);
+        return path;
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (d.Length == 0) continue;
+            var candidate = Path.Combine(d, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}

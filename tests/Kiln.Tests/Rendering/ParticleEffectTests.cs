@@ -1,0 +1,125 @@
+using Kiln.Particles;
+using Kiln.Testing;
+
+namespace Kiln.Tests.Rendering;
+
+public class ParticleEffectTests
+{
+    private static ParticleEffect Effect(HeadlessHost host, Action<ParticleEffect> setup)
+    {
+        ParticleEffect fx = null!;
+        host.CreateScene("S", scene =>
+        {
+            fx = scene.CreateNode("Sparks").AddComponent<ParticleEffect>();
+            fx.RateOverTime = 0f;
+            fx.LifetimeMin = fx.LifetimeMax = 0.5f;
+            setup(fx);
+        });
+        return fx;
+    }
+
+    [Fact]
+    public void LoopingBurst_FiresOncePerCycle_AndParticlesDieAtTheEndOfTheirLife()
+    {
+        using var host = new HeadlessHost();
+        var fx = Effect(host, f =>
+        {
+            f.Duration = 1f;
+            f.Bursts = [new ParticleBurst(0f, 20)];
+        });
+        host.Step(2);
+        Assert.Equal(20, fx.AliveCount);
+        host.StepSeconds(0.5f);
+        Assert.Equal(0, fx.AliveCount);
+        Assert.True(fx.IsPlaying);
+        host.StepSeconds(0.55f);
+        Assert.Equal(20, fx.AliveCount);
+    }
+
+    [Fact]
+    public void OneShot_StopsEmittingAfterItsDuration_AndIsDoneWhenTheLastParticleDies()
+    {
+        using var host = new HeadlessHost();
+        var fx = Effect(host, f =>
+        {
+            f.Looping = false;
+            f.Duration = 0.5f;
+            f.RateOverTime = 60f;
+        });
+        host.StepSeconds(0.5f);
+        Assert.InRange(fx.AliveCount, 28, 31);
+        host.Step(2);
+        Assert.False(fx.IsEmitting);
+        host.StepSeconds(0.6f);
+        Assert.False(fx.IsPlaying);
+    }
+
+    [Fact]
+    public void PoolCapsTheCount_AndStopWithClearEmptiesEffectAndChildren()
+    {
+        using var host = new HeadlessHost();
+        ParticleEffect child = null!;
+        var fx = Effect(host, f =>
+        {
+            f.MaxParticles = 10;
+            f.Bursts = [new ParticleBurst(0f, 50)];
+            var childNode = new SceneNode("Child");
+            childNode.SetParent(f.Node, keepWorld: false);
+            child = childNode.AddComponent<ParticleEffect>();
+            child.RateOverTime = 0f;
+            child.Bursts = [new ParticleBurst(0f, 5)];
+        });
+        host.Step(2);
+        Assert.Equal(10, fx.AliveCount);
+        Assert.Equal(5, child.AliveCount);
+
+        fx.Stop(withChildren: true, clear: true);
+        Assert.Equal(0, fx.AliveCount);
+        Assert.Equal(0, child.AliveCount);
+        Assert.False(child.IsPlaying);
+    }
+
+    [Fact]
+    public void SameSeed_GivesTheSameParticles_AndGravityPullsThemDown()
+    {
+        Vec3[] Run(int seed)
+        {
+            using var host = new HeadlessHost();
+            host.Engine.Random.Seed(seed);
+            var fx = Effect(host, f =>
+            {
+                f.Bursts = [new ParticleBurst(0f, 8)];
+                f.GravityModifier = 1f;
+                f.SpeedMin = f.SpeedMax = 0f;
+                f.LifetimeMin = f.LifetimeMax = 2f;
+            });
+            host.Step(30);
+            var result = new Vec3[fx.AliveCount];
+            for (int i = 0; i < result.Length; i++) result[i] = fx.Particles[i].Position;
+            return result;
+        }
+        var a = Run(42);
+        Assert.Equal(a, Run(42));
+        Assert.NotEqual(a, Run(43));
+        Assert.All(a, p => Assert.True(p.Y < -0.5f, $"{p} should have fallen"));
+    }
+
+    [Fact]
+    public void SteppingParticles_AllocatesNothing()
+    {
+        using var host = new HeadlessHost(LogLevel.Warning);
+        var fx = Effect(host, f =>
+        {
+            f.RateOverTime = 200f;
+            f.Bursts = [new ParticleBurst(0.1f, 30)];
+            f.Duration = 0.4f;
+        });
+        host.Step(120);
+        Assert.Equal(0, Allocations.Of(() =>
+        {
+            for (int i = 0; i < 40; i++) ParticleSystemManager.Of(host.Engine).Effects[0].Emit(0);
+            host.Step(40);
+        }));
+        Assert.True(fx.AliveCount > 0);
+    }
+}
