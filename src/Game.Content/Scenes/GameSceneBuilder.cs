@@ -1,5 +1,6 @@
 using _GAME.Analytics;
 using _GAME.Audio;
+using _GAME.Content.Presentation;
 using _GAME.Content.Settings;
 using _GAME.Content.UI;
 using _GAME.Enemy;
@@ -64,6 +65,8 @@ public static class GameSceneBuilder
         levelUI.ButtonNext = screens.ButtonNext;
         levelUI.SkipLevelButton = screens.SkipLevelButton;
         levelUI.SkipLevelCanvasGroup = screens.SkipLevelGroup;
+        screens.CompleteExtras.ConfettiParticles = ConfettiBuilder.Build(scene);
+        SceneLighting.Apply(RenderWorld.Of(engine).Lighting);
 
         var audio = BuildAudio(scene, resources, screens.SoundSwitch);
 
@@ -112,7 +115,7 @@ public static class GameSceneBuilder
             Ads = ads,
             Analytics = analytics,
         };
-        GameLogicList.Attach(hubs);
+        GameLogicList.Attach(scene, hubs);
         return hubs;
     }
 

@@ -1,6 +1,7 @@
 using _GAME.Content.Settings;
 using _GAME.Content.UI;
 using _GAME.Preload;
+using _GAME.Scenes;
 
 namespace _GAME.Content.Scenes;
 
@@ -16,8 +17,8 @@ public static class PreloadSceneBuilder
 
         var global = scene.CreateNode("GlobalGameObject");
         global.Tag = ContentKeys.GlobalTag;
-        // TODO(screens): global.AddComponent<_GAME.Scenes.GlobalGameObject>();
-        // TODO(screens): global.AddComponent<_GAME.Scenes.GlobalManagementFeature>();
+        global.AddComponent<GlobalGameObject>();
+        global.AddComponent<GlobalManagementFeature>();
 
         var loading = LoadingScreenBuilder.Build(global);
 
@@ -25,6 +26,6 @@ public static class PreloadSceneBuilder
         var feature = preload.AddComponent<PreloadFeature>();
         feature.GameSceneKey = ContentKeys.GameScene;
         feature.LoadingScreen = loading;
-        // TODO(screens): preload.AddComponent<LoadGameSceneAndStartGameLogic>();
+        preload.AddComponent<LoadGameSceneAndStartGameLogic>();
     }
 }

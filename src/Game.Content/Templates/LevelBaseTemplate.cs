@@ -33,6 +33,7 @@ public static class LevelBaseTemplate
         camera.FieldOfView = CameraFieldOfView;
         camera.NearClip = 0.1f;
         camera.FarClip = 250f;
+        Presentation.SceneLighting.Sky(camera);
 
         var shootPoint = TemplateKit.Child(player, "ShootPoint", new Vec3(0.35f, 1.2f, 0.4f));
         var trajectories = new SceneNode[3];

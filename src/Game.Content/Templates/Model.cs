@@ -43,11 +43,24 @@ public sealed class Model
         return this;
     }
 
-    /// <summary>Draws the model on <paramref name="node"/>.</summary>
-    public void AttachTo(SceneNode node)
+    /// <summary>Draws the model on <paramref name="node"/>: one mesh, one vertex-coloured lit material.</summary>
+    public Renderable AttachTo(SceneNode node)
     {
-        // TODO(render): build the parts into one mesh with a shared vertex-coloured material once Renderable,
-        // MeshBuilder and RenderMaterial are on main; until then the model is only described.
-        _ = node;
+        var builder = new MeshBuilder();
+        foreach (var part in _parts)
+        {
+            var at = MeshBuilder.At(part.Position, part.Euler);
+            switch (part.Kind)
+            {
+                case ModelPartKind.Box: builder.AddBox(part.Size, part.Color, at); break;
+                case ModelPartKind.Cylinder: builder.AddCylinder(part.Size.X, part.Size.Y, part.Color, at, part.Segments); break;
+                case ModelPartKind.Cone: builder.AddCone(part.Size.X, part.Size.Y, part.Color, at, part.Segments); break;
+                case ModelPartKind.Frustum: builder.AddFrustum(part.Size.X, part.Size.Z, part.Size.Y, part.Color, at, part.Segments); break;
+                case ModelPartKind.Sphere: builder.AddSphere(part.Size.X, part.Color, at, part.Segments); break;
+            }
+        }
+        var renderable = new Renderable(builder.Build(Name), new RenderMaterial(Name, ShaderKind.Lit, Rgba.White));
+        node.AddComponent(renderable);
+        return renderable;
     }
 }

@@ -106,7 +106,7 @@ public static class LevelScreensBuilder
         extras.UIView = view;
         extras.ButtonNext = next;
         extras.TextBoxLevelNumber = title;
-        // Confetti goes here once particle effects are available.
+        // The confetti lives in the world in front of the camera; the game scene fills it in.
         extras.ConfettiParticles = [];
         return (Refs(view, next, title), extras, more);
     }
