@@ -15,7 +15,7 @@ public static class Palette
     public static readonly Rgba WoodDark = Rgba.FromHex("#8A5532");
     public static readonly Rgba Stone = Rgba.FromHex("#B8AFA3");
     public static readonly Rgba StoneDark = Rgba.FromHex("#8F857A");
-    public static readonly Rgba Grass = Rgba.FromHex("#86B85A");
+    public static readonly Rgba Grass = Rgba.FromHex("#7DAF52");
     public static readonly Rgba GrassDark = Rgba.FromHex("#5E9440");
     public static readonly Rgba Leaf = Rgba.FromHex("#6FAE4B");
     public static readonly Rgba Gold = Rgba.FromHex("#F6C343");

@@ -13,8 +13,8 @@ namespace _GAME.Content.Templates;
 public static class LevelBaseTemplate
 {
     public const float CameraFieldOfView = 60f;
-    public static readonly Vec3 CameraOffset = new(0f, 1.5f, -2.2f);
-    public static readonly Vec3 CameraEuler = new(12f, 0f, 0f);
+    public static readonly Vec3 CameraOffset = new(0f, 3.8f, -6f);
+    public static readonly Vec3 CameraEuler = new(15f, 0f, 0f);
 
     public static SceneNode Build()
     {

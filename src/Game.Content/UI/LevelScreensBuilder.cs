@@ -77,7 +77,7 @@ public static class LevelScreensBuilder
         var skipNode = UiKit.Rect(screen, "SkipLevel", UiKit.TopRight, new Vec2(-130f, 130f), new Vec2(190f, 150f));
         var skipGroup = skipNode.AddComponent<UiGroup>();
         var skip = UiKit.Button(skipNode, "ButtonSkip", UiKit.Center, Vec2.Zero, new Vec2(190f, 150f), Palette.Gold, Palette.WoodDark, "SKIP", 56f);
-        UiKit.Sprite(skip.Node, "Ad", UiKit.TopRight, new Vec2(-18f, 14f), new Vec2(56f, 56f), Icons.Play(), Palette.Cream);
+        UiKit.Sprite(skip.Node, "Ad", UiKit.TopRight, new Vec2(-34f, 30f), new Vec2(40f, 40f), Icons.Play(), Palette.Cream);
 
         // Big and centred; the level UI grows it from nothing for each call.
         var countDown = UiKit.Text(screen, "CountDown", UiKit.Center, new Vec2(0f, -200f), new Vec2(1000f, 400f), "", 0f, Palette.Cream, 16f, Palette.TerracottaDark);

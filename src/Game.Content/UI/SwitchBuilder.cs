@@ -11,7 +11,7 @@ public static class SwitchBuilder
 
     public static (IconSwitchRefs Sound, IconSwitchRefs Vibration) BuildPair(SceneNode root)
     {
-        var column = UiKit.Rect(root, "Switches", UiKit.TopLeft, new Vec2(110f, 330f), new Vec2(150f, 320f));
+        var column = UiKit.Rect(root, "Switches", UiKit.TopLeft, new Vec2(110f, 430f), new Vec2(150f, 320f));
         var sound = Build(column, "SoundSwitch", new Vec2(0f, -80f), Icons.SoundOn(), Icons.SoundOff());
         var vibration = Build(column, "VibrationSwitch", new Vec2(0f, 80f), Icons.VibrationOn(), Icons.VibrationOff());
         return (sound, vibration);
