@@ -103,6 +103,8 @@ public class WeaponHubInitLogic : SceneComponent
         if (hub.OnReloadHub.HasHandlers) hub.OnReloadHub.Raise();
 
         var camera = hub.Refs.HubCamera.Node;
+        // A level restarted right after the walk could still have the glide running, which would undo the reset.
+        camera.KillTweens();
         camera.LocalPosition = hub.Settings.CameraPosition;
         camera.LocalRotation = KMath.FromEuler(hub.Settings.CameraRotation);
         camera.SetActive(true);

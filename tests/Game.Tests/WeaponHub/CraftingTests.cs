@@ -82,7 +82,7 @@ public class CraftingTests
         Assert.Same(hub.Refs.HubCamera.Node, weapon.Node.Parent);
         Assert.All(hub.Hub.SlotMaterials.Where(m => m.type is M.IceCrystal or M.Bullet), m => Assert.False(m.Node.ActiveSelf));
 
-        hub.Host.StepSeconds(2.2f); // past the end of the 5 s camera glide
+        hub.Host.StepSeconds(1.1f); // the camera glide is still running: the reload must stop it
         Assert.Equal(0f, hub.Overlay.Alpha, 3);
         Assert.Equal(0.3f, weapon.Node.LocalScale.X, 3);
         Assert.Equal(monitorPos.Y + 5f, hub.Refs.MonitorTransform.Position.Y, 3);
