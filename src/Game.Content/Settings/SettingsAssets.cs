@@ -1,5 +1,6 @@
 using _GAME.Audio;
 using _GAME.Content.Audio;
+using _GAME.Content.Hub;
 using _GAME.Enemy;
 using _GAME.Level;
 using _GAME.Player;
@@ -10,6 +11,8 @@ namespace _GAME.Content.Settings;
 public static class SettingsAssets
 {
     public const int CountLevelSkipAfterFirstLoop = 1;
+    public const float ArmedWeaponScale = 1f;
+    public const float MaterialRotationSpeed = 70f;
 
     public static void Register(AssetCatalog catalog)
     {
@@ -55,8 +58,32 @@ public static class SettingsAssets
             DamagableLayerNumber = GameLayers.Damagable,
             ColorOnDie = Palette.StoneDark,
         });
-        catalog.AddSettings(ContentKeys.WeaponSettings, () => new WeaponSettings { Name = ContentKeys.WeaponSettings });
-        catalog.AddSettings(ContentKeys.WeaponHubSettings, () => new WeaponHubSettings { Name = ContentKeys.WeaponHubSettings });
+        catalog.AddSettings(ContentKeys.WeaponSettings, () => new WeaponSettings
+        {
+            Name = ContentKeys.WeaponSettings,
+            ArmedWeaponPosition = HubWeaponTemplates.EquippedPosition,
+            ArmedWeaponRotation = HubWeaponTemplates.EquippedRotation,
+            ArmedWeaponScale = ArmedWeaponScale,
+            BulletLayer = GameLayers.Bits(GameLayers.Bullet),
+        });
+        catalog.AddSettings(ContentKeys.WeaponHubSettings, CreateWeaponHubSettings);
         catalog.AddSettings(ContentKeys.AudioSettings, GameSounds.CreateSettings);
     }
+
+    /// <summary>The hub's materials and weapons (built per engine, as their meshes carry device uploads).</summary>
+    public static WeaponHubSettings CreateWeaponHubSettings() => new()
+    {
+        Name = ContentKeys.WeaponHubSettings,
+        AvailableWeaponMaterials = HubMaterialTemplates.Build(),
+        AvailableWeapons = HubWeaponTemplates.Build(),
+        TutorialWeaponType = EnumWeaponType.FrostKeeper,
+        // The hub camera's authored local pose, put back on every visit.
+        CameraPosition = HubRoomBuilder.CameraPosition,
+        CameraRotation = HubRoomBuilder.CameraEuler,
+        WeaponRotationSpeed = 120f,
+        MaterialSlotOffset = HubRoomBuilder.MaterialSlotOffset,
+        MaterialForgeOffset = HubRoomBuilder.MaterialForgeOffset,
+        MaterialRotationSpeed = MaterialRotationSpeed,
+        DisabledMaterial = new RenderMaterial("Material Disabled", ShaderKind.Transparent, new Rgba(0.42f, 0.42f, 0.48f)) { Alpha = 0.45f },
+    };
 }
