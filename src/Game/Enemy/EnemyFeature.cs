@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace _GAME.Enemy;
 
 /// <summary>The enemy hub: enemy settings, animation ids and the events of an enemy's death.</summary>
@@ -26,29 +24,29 @@ public class EnemyFeature : SceneComponent
     {
         // A scene without enemy settings (a bare test scene) has nothing to fill.
         if (EnemySettings == null) return;
-        StartRoutine(LoadPresets());
+        // In test mode the level designer's own prefabs preset stays in place.
+        if (GameFeature.Instance is { IsTestMode: true }) LoadEffectsPreset();
+        else Engine.Assets.LoadAsync<EnemyPrefabsPreset>(EnemyPrefabsPresetKey).Completed += OnPrefabsPresetLoaded;
     }
 
-    // A routine rather than an async method: it resumes inside the frame on the main thread, and stops with the hub.
-    private IEnumerator LoadPresets()
+    // Completion callbacks run on the main thread inside the frame whichever context started the load.
+    // A failed load has been logged by the loader; the sequence ends there and the ids stay 0.
+    private void OnPrefabsPresetLoaded(LoadHandle<EnemyPrefabsPreset> handle)
     {
-        var assets = Engine.Assets;
-        // In test mode the level designer's own prefabs preset stays in place.
-        if (GameFeature.Instance is not { IsTestMode: true })
-        {
-            var prefabs = assets.LoadAsync<EnemyPrefabsPreset>(EnemyPrefabsPresetKey);
-            yield return prefabs;
-            // The loader has logged the failure; the ids stay 0.
-            if (prefabs.Status != LoadStatus.Succeeded) yield break;
-            EnemySettings.EnemyPrefabsPreset = prefabs.Result;
-            prefabs.Release();
-        }
+        if (handle.Status != LoadStatus.Succeeded || IsDestroyed) return;
+        EnemySettings.EnemyPrefabsPreset = handle.Result;
+        handle.Release();
+        LoadEffectsPreset();
+    }
 
-        var effects = assets.LoadAsync<EnemyEffectsPreset>(EnemyEffectsPresetKey);
-        yield return effects;
-        if (effects.Status != LoadStatus.Succeeded) yield break;
-        EnemySettings.EnemyEffectsPreset = effects.Result;
-        effects.Release();
+    private void LoadEffectsPreset() =>
+        Engine.Assets.LoadAsync<EnemyEffectsPreset>(EnemyEffectsPresetKey).Completed += OnEffectsPresetLoaded;
+
+    private void OnEffectsPresetLoaded(LoadHandle<EnemyEffectsPreset> handle)
+    {
+        if (handle.Status != LoadStatus.Succeeded || IsDestroyed) return;
+        EnemySettings.EnemyEffectsPreset = handle.Result;
+        handle.Release();
 
         Move = AnimationDriver.StringToHash(EnemySettings.AnimationMoveKey);
         Attack = AnimationDriver.StringToHash(EnemySettings.AnimationAttackKey);
