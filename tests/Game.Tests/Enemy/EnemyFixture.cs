@@ -2,6 +2,7 @@ using _GAME.Common;
 using _GAME.Enemy;
 using _GAME.Level;
 using _GAME.Player;
+using _GAME.Wallet;
 using Game.Tests.Boot;
 using Kiln;
 using Kiln.Animation;
@@ -79,10 +80,14 @@ internal sealed class EnemyFixture : IDisposable
     public TestHubs Hubs { get; private set; } = null!;
     public EnemySettings Settings { get; }
     public PlayerRefs Player { get; private set; } = null!;
+    public WalletFeature Wallet => Hubs.Node.GetComponent<WalletFeature>()!;
     public LevelRefs Level { get; private set; } = null!;
     public EnemyPrefabsPreset AuthoredPrefabs { get; } = new();
     public EnemyPrefabsPreset LoadedPrefabs { get; } = new();
     public List<string> Log { get; } = new();
+
+    /// <summary>Runs on a built level just before its load is announced.</summary>
+    public Action<LevelRefs>? BeforeLoad { get; set; }
 
     public int Count(string entry) => Log.Count(e => e == entry);
 
@@ -113,6 +118,7 @@ internal sealed class EnemyFixture : IDisposable
                 stage.EnemiesOnStage.Add(Enemy(stageNode, $"Enemy{s}{e}", stages[s][e]));
             Level.Stages[s] = stage;
         }
+        BeforeLoad?.Invoke(Level);
         Hubs.Level.Level = Level;
         Hubs.Level.OnLevelLoaded.Raise(Level);
         return Level;
