@@ -1,5 +1,6 @@
 using _GAME.Enemy;
 using Kiln;
+using Kiln.Physics;
 
 namespace Game.Tests.Enemy;
 
@@ -74,9 +75,13 @@ public class EnemyCollisionTests
     {
         using var f = new EnemyFixture();
         var enemy = OneEnemy(f);
-        f.Toucher(EnemyFixture.DamagingLayer, BodyPosition, "Bullet");
-        f.Toucher(EnemyFixture.DestructibleLayer, HeadPosition, "Plank");
-        f.Host.Step(3);
+        var bullet = f.Toucher(EnemyFixture.DamagingLayer, new Vec3(0f, 0f, -5f), "Bullet").GetComponent<ColliderShape>()!;
+        var plank = f.Toucher(EnemyFixture.DestructibleLayer, new Vec3(0f, 0f, -6f), "Plank").GetComponent<ColliderShape>()!;
+        f.Host.Step();
+
+        // Both contacts of one physics step are delivered before anything else runs, as the physics does.
+        enemy.CollisionCatcher.OnTriggerEnterEvent.Raise(bullet);
+        enemy.HeadCollisionCatcher.OnTriggerEnterEvent.Raise(plank);
 
         Assert.False(enemy.IsAlive);
         Assert.Equal(1, f.Count("die Enemy00 dead"));
