@@ -16,7 +16,7 @@ namespace _GAME;
 
 /// <summary>Fills the hub registry before any other component of the game scene is created, then starts the game.</summary>
 [ExecutionOrder(int.MinValue)]
-public class GameStartLogic : SceneComponent
+public partial class GameStartLogic : SceneComponent
 {
     private GameFeature _gameFeature = null!;
     private WeaponHubFeature _weaponHubFeature = null!;

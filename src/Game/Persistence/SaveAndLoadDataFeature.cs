@@ -1,3 +1,5 @@
+using Kiln.Services;
+
 namespace _GAME.SaveAndLoadData;
 
 /// <summary>The persistence hub: the live stored record and the load and save events.</summary>
@@ -14,4 +16,19 @@ public class SaveAndLoadDataFeature : SceneComponent
     public StoredData Data = new();
     public bool DataLoaded;
     public string PlayerPrefsKeySuffix = "Vantors";
+
+    // Phones may kill a paused app without a quit notification, so they save when sent to the background;
+    // desktop builds always get their quit.
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused) return;
+        var platform = PlatformServices.Of(Engine).Platform.Platform;
+        if (platform is not (PlatformKind.Android or PlatformKind.IPhone)) return;
+        if (OnSaveData.HasHandlers) OnSaveData.Raise();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        if (OnSaveData.HasHandlers) OnSaveData.Raise();
+    }
 }

@@ -35,4 +35,7 @@ public class LevelUIFeature : SceneComponent
     public Event<string> OnUpdateStartTimer = new();
     public Event OnUpdatePreogreesBarView = new();
     public float DelayToShowCompleteView = 1f;
+
+    /// <summary>Levels failed to load several times in a row; the text tells why, for the loading screen to show.</summary>
+    public Event<string> OnLevelLoadError = new();
 }

@@ -1,0 +1,406 @@
+using System.Collections;
+using System.Globalization;
+using _GAME.LevelUIView;
+
+namespace _GAME.Level;
+
+/// <summary>
+/// Keeps the position in the endless level sequence, loads (or has built) the level at that position under a
+/// fresh level base, announces it, and reacts to completion, failure and skipping.
+/// </summary>
+public class LevelSpawnLogic : SceneComponent
+{
+    /// <summary>Levels that may fail to load one after another before the loading screen shows an error.</summary>
+    public const int MaxFailedLoadsInRow = 3;
+
+    private const string TimeTickRoutine = "TimeTick";
+    private const string LoadRoutine = "LoadLevelFromPrefab";
+    private const string UpdateRoutine = "UpdateLevel";
+    private const float LevelBaseLingerSeconds = 5f;
+
+    private LevelFeature _levelFeature = null!;
+    private LevelUIFeature _levelUIFeature = null!;
+    private GameFeature _gameFeature = null!;
+    private int _currentLevelIndex;
+    private int _currentLoop;
+    private bool _complete;
+    private bool _failed;
+    private bool _levelLoadProcessing;
+    private LevelData _levelData = new();
+    private LoadHandle<SceneNode>? _handle;
+    private WaitSeconds _waiter = null!;
+    private int _failedLoadsInRow;
+    private bool _subscribed;
+
+    protected override void OnCreate()
+    {
+        _levelFeature = GameFeature.LevelFeature;
+        _levelUIFeature = GameFeature.LevelUIFeature;
+        _gameFeature = GameFeature.Instance!;
+        _waiter = Wait.Seconds(0.5f);
+    }
+
+    protected override void OnEnable()
+    {
+        if (_subscribed) return;
+        _subscribed = true;
+        _levelUIFeature.OnClickNextLevel += OnClickNextLevel;
+        _levelFeature.OnLevelFailed += LevelFialed;
+        _levelFeature.OnLevelComplete += LevelComplete;
+        _levelFeature.OnLevelSkip += LevelSkip;
+        _levelFeature.OnGetLevelKey.Provide(GetLevelKey, Log);
+        _levelUIFeature.OnRestartlevelButtonCkick += () => Raise(_levelUIFeature.OnClickNextLevel);
+        _levelUIFeature.OnSkipLevelButtonClick += LevelSkip;
+        _levelUIFeature.OnTapToStart += TapToStart;
+        _levelFeature.OnSkipLevel += LevelSkip;
+        _levelFeature.OnUpdateCurrentLevelIndex += MoveLevelIndex;
+        _levelFeature.OnGetLevelData.Provide(() => _levelData, Log);
+        _levelFeature.OnLoadData += data =>
+        {
+            _levelData = data ?? new LevelData();
+            Init();
+        };
+        _levelFeature.OnSetlevelForDebug += SetLevel;
+        // Nothing else starts the level clock: the fight's start is the tap that starts the level.
+        _levelFeature.OnStartLevel += () => Raise(_levelUIFeature.OnTapToStart);
+    }
+
+    private void OnClickNextLevel()
+    {
+        if (_levelFeature.DebugMode)
+        {
+            Engine.SceneLoader.ReloadActiveScene();
+            return;
+        }
+        // A request from the player starts a new run of attempts after the loading screen showed an error.
+        if (!_levelLoadProcessing) _failedLoadsInRow = 0;
+        SpawnNewLevel(_currentLevelIndex);
+    }
+
+    private void MoveLevelIndex(int delta)
+    {
+        // The sequence starts at 0; the developer menu's "previous level" on the first level stays there.
+        int moved = _currentLevelIndex + delta;
+        if (moved < 0)
+        {
+            Log.Info($"Level position {moved} is below the first level; staying at 0");
+            moved = 0;
+        }
+        _currentLevelIndex = moved;
+    }
+
+    private void Init()
+    {
+        _currentLevelIndex = _levelData.CurrentLevelIndex;
+        _currentLoop = _levelData.CurrentLevelLoop;
+        _levelFeature.LevelLoadCount = _levelData.LevelLoadCount;
+        SpawnNewLevel(_currentLevelIndex);
+    }
+
+    private void SpawnNewLevel(int index)
+    {
+        if (_levelFeature.DebugMode)
+        {
+            if (_levelFeature.Level == null)
+            {
+                Log.Error("Level is null, set Level reference or uncheck DebugMode checkbox");
+                return;
+            }
+            if (_levelFeature.OnLevelLoaded.HasHandlers) _levelFeature.OnLevelLoaded.Raise(_levelFeature.Level);
+            return;
+        }
+        if (_levelLoadProcessing) return;
+
+        _levelLoadProcessing = true;
+        _complete = false;
+        _failed = false;
+
+        ClearLevel();
+        GC.Collect();
+        Raise(_levelFeature.OnSpawnNextLevel);
+
+        string key = GetLevelKey(index);
+        if (!_levelFeature.GenerateLevelFromJSON) StartRoutine(LoadRoutine, LoadLevelFromPrefab(key));
+        else if (SynchronizationContext.Current == Engine.MainThread) _ = GenerateLevelFromJSON(key);
+        // Asked from outside a frame: start on the main thread so the build's awaits resume there.
+        else Engine.MainThread.Post(static state =>
+        {
+            var (logic, levelKey) = ((LevelSpawnLogic, string))state!;
+            _ = logic.GenerateLevelFromJSON(levelKey);
+        }, (this, key));
+    }
+
+    private string GetLevelKey(int index)
+    {
+        string[] levels = _levelFeature.LevelCollection.Levels;
+        int count = levels.Length;
+        if (count == 0)
+        {
+            Log.Error("LevelCollection has no levels");
+            return "";
+        }
+        _levelFeature.LevelLoopCount = index / count;
+        if (_currentLoop != _levelFeature.LevelLoopCount)
+        {
+            _currentLoop = _levelFeature.LevelLoopCount;
+            index += _levelFeature.CountLevelSkipAfterFirstLoop;
+            _currentLevelIndex = index;
+            _levelData.CurrentLevelLoop = _levelFeature.LevelLoopCount;
+            _levelData.CurrentLevelIndex = _currentLevelIndex;
+            Raise(_levelFeature.OnSaveLevelData);
+        }
+        int slot = index % count;
+        return levels[slot < 0 ? slot + count : slot];
+    }
+
+    private int GetLevelNumber() =>
+        _currentLoop <= 0
+            ? _currentLevelIndex + 1
+            : _currentLevelIndex + 1 - _levelFeature.CountLevelSkipAfterFirstLoop;
+
+    private int GetRealLevelNumber()
+    {
+        int count = Math.Max(1, _levelFeature.LevelCollection.Levels.Length);
+        int slot = _currentLevelIndex % count;
+        return (slot < 0 ? slot + count : slot) + 1;
+    }
+
+    private async Task GenerateLevelFromJSON(string levelkey)
+    {
+        if (_levelUIFeature.OnUpdateProgressBar.HasHandlers)
+            _levelUIFeature.OnUpdateProgressBar.Raise(Engine.Random.Range(0.45f, 0.89f));
+
+        var build = _levelFeature.OnGenerateLevelFromJSON;
+        if (!build.HasProvider)
+        {
+            LoadFailed($"Level '{levelkey}' cannot be built: nothing builds levels from JSON", null, null);
+            return;
+        }
+        try
+        {
+            await build.Ask(levelkey);
+        }
+        catch (Exception e)
+        {
+            if (SceneObject.IsLive(this)) LoadFailed($"Level '{levelkey}' could not be built: {e.Message}", null, null);
+            return;
+        }
+        if (!SceneObject.IsLive(this)) return;
+        CompleteLoading(_levelFeature.LevelGameObject);
+    }
+
+    private IEnumerator LoadLevelFromPrefab(string key)
+    {
+        if (_handle is { IsValid: true }) _handle.Release();
+
+        var handle = Engine.Assets.InstantiateAsync(key);
+        _handle = handle;
+        if (!handle.IsDone)
+        {
+            if (_levelUIFeature.OnUpdateProgressBar.HasHandlers)
+                _levelUIFeature.OnUpdateProgressBar.Raise(handle.PercentComplete);
+            yield return handle;
+        }
+
+        if (handle.Status == LoadStatus.Succeeded) CompleteLoading(handle.Result);
+        else LoadFailed($"Level '{key}' could not be loaded", null, null);
+    }
+
+    private void CompleteLoading(SceneNode? levelGo)
+    {
+        if (levelGo == null || !SceneObject.IsLive(levelGo))
+        {
+            LoadFailed("The built level has no node", null, null);
+            return;
+        }
+        var baseHandle = Engine.Assets.InstantiateAsync(_levelFeature.LevelCollection.LevelBaseKey);
+        baseHandle.Completed += h =>
+        {
+            if (!SceneObject.IsLive(this)) return;
+            var baseNode = h.Result;
+            if (h.Status != LoadStatus.Succeeded || baseNode == null)
+            {
+                LoadFailed($"Level base '{h.Key}' could not be loaded", levelGo, null);
+                return;
+            }
+            var levelBase = baseNode.GetComponent<LevelBaseRefs>();
+            if (levelBase == null)
+            {
+                LoadFailed("Level base doesn't have component LevelBaseRefs", levelGo, baseNode);
+                return;
+            }
+            _levelFeature.LevelBase = levelBase;
+            levelGo.SetParent(baseNode, true);
+            var levelRefs = levelGo.GetComponent<LevelRefs>();
+            if (_levelUIFeature.OnUpdateProgressBar.HasHandlers) _levelUIFeature.OnUpdateProgressBar.Raise(1f);
+
+            if (levelRefs == null)
+            {
+                LoadFailed("Level dosn't have component LevelRefs", levelGo, baseNode);
+                return;
+            }
+            StartRoutine(UpdateRoutine, UpdateLevel(levelRefs));
+        };
+    }
+
+    private IEnumerator UpdateLevel(LevelRefs level)
+    {
+        yield return _waiter;
+
+        _levelFeature.Level = level;
+        _levelFeature.CurrentLevel = GetLevelNumber();
+        _levelFeature.CurrentRealLevelNumber = GetRealLevelNumber();
+
+        var label = _levelUIFeature.TapToStartView?.TextField;
+        if (label != null) label.Text = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", _levelFeature.CurrentLevel);
+
+        _levelFeature.LevelLoadCount += 1;
+        _levelData.LevelLoadCount = _levelFeature.LevelLoadCount;
+
+        if (_levelFeature.OnLevelLoaded.HasHandlers) _levelFeature.OnLevelLoaded.Raise(level);
+        Raise(_levelUIFeature.OnLevelLoaded);
+
+        _levelLoadProcessing = false;
+        _failedLoadsInRow = 0;
+        _levelFeature.LevelTime = 0f;
+        _levelFeature.PlatformTime = 0f;
+
+        if (_levelFeature.StartInBattleMode) StartInBattleMode();
+    }
+
+    private void StartInBattleMode()
+    {
+        var weaponHub = GameFeature.WeaponHubFeature;
+        var template = weaponHub.Settings.AvailableWeapons[_levelFeature.TestWeaponIndex];
+        var weapon = Instantiator.Instantiate(template, weaponHub.Refs.WeaponHolder);
+        weaponHub.CraftedWeapon = weapon;
+        weapon.Node.LocalScale = new Vec3(0.3f, 0.3f, 0.3f);
+        weaponHub.Refs.TableTransform.SetActive(false);
+        Raise(_gameFeature.OnTransitionToLevel);
+    }
+
+    private void TapToStart()
+    {
+        StopRoutine(TimeTickRoutine);
+        StartRoutine(TimeTickRoutine, TimeTick());
+    }
+
+    private IEnumerator TimeTick()
+    {
+        while (true)
+        {
+            yield return _waiter;
+            _levelFeature.LevelTime += 0.5f;
+            _levelFeature.PlatformTime += 0.5f;
+        }
+    }
+
+    private void ClearLevel()
+    {
+        if (_levelFeature.Level == null) return;
+
+        var baseNode = _levelFeature.LevelBase?.Node;
+        baseNode?.SetActive(false);
+
+        var active = Engine.FindFirst<LevelRefs>();
+        if (active != null && active != _levelFeature.Level && active.Node.Parent != null)
+            Engine.Assets.ReleaseInstance(active.Node.Parent);
+
+        _levelFeature.Level = null;
+
+        if (baseNode != null)
+            DelayedCallUtil.DelayedCall(this, LevelBaseLingerSeconds, () => Engine.Assets.ReleaseInstance(baseNode));
+    }
+
+    private void LevelFialed()
+    {
+        if (_complete) return;
+        _failed = true;
+        StopRoutine(TimeTickRoutine);
+        if (_levelFeature.OnGetLevelProgress.HasProvider) _levelFeature.LevelProgress = _levelFeature.OnGetLevelProgress.Ask();
+
+        if (_levelFeature.OnLevelEnd.HasHandlers) _levelFeature.OnLevelEnd.Raise(false);
+        if (_levelUIFeature.OnFailedLevel.HasHandlers) _levelUIFeature.OnFailedLevel.Raise(_currentLevelIndex + 1);
+    }
+
+    private void LevelComplete()
+    {
+        if (_failed) return;
+        _complete = true;
+        StopRoutine(TimeTickRoutine);
+        _levelFeature.LevelProgress = 100;
+
+        if (_levelFeature.OnLevelEnd.HasHandlers) _levelFeature.OnLevelEnd.Raise(true);
+        if (_levelUIFeature.OnCompleteLevel.HasHandlers) _levelUIFeature.OnCompleteLevel.Raise(_currentLevelIndex + 1);
+
+        _currentLevelIndex += 1;
+        if (_levelFeature.OnPreloadNextLevel.HasHandlers) _levelFeature.OnPreloadNextLevel.Raise(_currentLevelIndex);
+
+        _levelData.CurrentLevelIndex = _currentLevelIndex;
+        Raise(_levelFeature.OnSaveLevelData);
+    }
+
+    private void LevelSkip()
+    {
+        _complete = false;
+        _failed = false;
+        StopRoutine(TimeTickRoutine);
+        if (_levelFeature.OnGetLevelProgress.HasProvider) _levelFeature.LevelProgress = _levelFeature.OnGetLevelProgress.Ask();
+
+        _currentLevelIndex += 1;
+        _levelData.CurrentLevelIndex = _currentLevelIndex;
+        Raise(_levelFeature.OnSaveLevelData);
+
+        Raise(_levelUIFeature.OnClickNextLevel);
+    }
+
+    private void SetLevel(int levelNumber) => _levelData.CurrentLevelIndex = levelNumber > 1 ? levelNumber - 1 : 0;
+
+    /// <summary>
+    /// A level that cannot be loaded or built must not leave the player on an endless loading screen: its
+    /// pieces go, physics runs again and the next level is tried; after several failures in a row the loading
+    /// screen is told, since the next ones are unlikely to do better.
+    /// </summary>
+    private void LoadFailed(string message, SceneNode? levelGo, SceneNode? baseNode)
+    {
+        Log.Error(message);
+        _levelLoadProcessing = false;
+        Engine.Physics.AutoSimulation = true;
+        DisposeNode(levelGo);
+        DisposeNode(baseNode);
+        if (baseNode != null && _levelFeature.LevelBase?.Node == baseNode) _levelFeature.LevelBase = null;
+
+        _failedLoadsInRow++;
+        if (_failedLoadsInRow >= MaxFailedLoadsInRow)
+        {
+            string error = string.Format(CultureInfo.InvariantCulture, "{0} levels in a row could not be loaded: {1}", _failedLoadsInRow, message);
+            Log.Error(error);
+            if (_levelUIFeature.OnLevelLoadError.HasHandlers) _levelUIFeature.OnLevelLoadError.Raise(error);
+            return;
+        }
+
+        // A broken level would break again on the next start, so the move past it is kept like a skip.
+        _currentLevelIndex += 1;
+        _levelData.CurrentLevelIndex = _currentLevelIndex;
+        Raise(_levelFeature.OnSaveLevelData);
+        // Next frame: this may run inside the load routine or a load callback.
+        StartRoutine(SpawnNextFrame());
+    }
+
+    private IEnumerator SpawnNextFrame()
+    {
+        yield return null;
+        SpawnNewLevel(_currentLevelIndex);
+    }
+
+    private void DisposeNode(SceneNode? node)
+    {
+        if (node == null || !SceneObject.IsLive(node)) return;
+        if (!Engine.Assets.ReleaseInstance(node)) node.Destroy();
+    }
+
+    private static void Raise(Event e)
+    {
+        if (e.HasHandlers) e.Raise();
+    }
+}
