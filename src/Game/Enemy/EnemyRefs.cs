@@ -25,6 +25,9 @@ public class EnemyRefs : SceneComponent
     public bool CanMove { get; set; }
     public bool IsAlive { get; set; } = true;
 
+    /// <summary>A special weapon has taken the enemy (frozen, hooked or lifted); the others leave it alone.</summary>
+    public bool IsCaughtByWeapon { get; set; }
+
     /// <summary>Fills <see cref="Renderers"/> with every drawer of the enemy's hierarchy (templates arrive filled).</summary>
     public void GetAllmeshRenderers() => Renderers = Node.GetComponentsInChildren<Renderable>().ToArray();
 }
