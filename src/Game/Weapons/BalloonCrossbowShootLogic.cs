@@ -104,12 +104,10 @@ public class BalloonCrossbowShootLogic : SceneComponent
     private void StrikeEnemy(EnemyRefs enemy, Vec3 hitPoint)
     {
         // Frozen, hooked, lifted or dead enemies are not hooked again.
-        if (!enemy.IsAlive || enemy.IsCaughtByWeapon) return;
         var hookPart = ChooseHookPart(enemy, hitPoint);
         var level = _levelFeature.Level;
         var prefab = _crossbowSettings.FlyingBalloonPrefab;
-        if (hookPart == null || level == null || prefab == null) return;
-        enemy.IsCaughtByWeapon = true;
+        if (hookPart == null || level == null || prefab == null || !enemy.TryCatch()) return;
 
         var balloon = Instantiator.Instantiate(prefab, level.Node);
         var node = balloon.Node;

@@ -90,8 +90,7 @@ public class FrostKeeperShootLogic : SceneComponent
     public void FreezeEnemy(EnemyRefs enemy)
     {
         // Frozen, hooked, lifted or dead enemies are not frozen again.
-        if (!enemy.IsAlive || enemy.IsCaughtByWeapon) return;
-        enemy.IsCaughtByWeapon = true;
+        if (!enemy.TryCatch()) return;
         var animator = enemy.Ragdoll?.Animator;
         if (animator != null) animator.Enabled = false;
         var ice = enemy.FreezeEffect?.Ice;

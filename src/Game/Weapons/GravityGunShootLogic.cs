@@ -144,7 +144,7 @@ public class GravityGunShootLogic : SceneComponent
         var settings = _gravityGunSettings;
         var node = enemy.Node;
         // Frost and crossbow leave a lifted enemy alone; a second black hole may still take it (it dies once).
-        enemy.IsCaughtByWeapon = true;
+        enemy.IsCaught = true;
 
         int n = RandomHelper.Random(1, settings.FloatingAnimationsCount + 1);
         var animator = enemy.Ragdoll?.Animator;
