@@ -58,6 +58,8 @@ public sealed class WeaponsFixture : IDisposable
         layers.SetName(EnemyLayer, "Enemy");
         layers.SetName(WallLayer, "Wall");
         layers.SetName(IgnoredLayer, "Ignored");
+        // Projectiles leave from one anchor; they must not burst on each other.
+        layers.SetCollision(BulletLayer, BulletLayer, false);
 
         Scene = Host.CreateScene("game", s =>
         {
