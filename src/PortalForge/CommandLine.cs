@@ -14,6 +14,7 @@ public sealed class CommandLine
           --data-dir DIR      where prefs, analytics and the log live
           --seed N            seed of the shared random generator
           --log-level L       trace, debug, info, warning, error or none
+          --demo              show the engine's demo scene instead of the game
           --help              this text
         exit codes: 0 done, 1 error, 2 bad usage
         """;
@@ -26,6 +27,7 @@ public sealed class CommandLine
     public int Seed { get; private set; }
     public LogLevel LogLevel { get; private set; } = LogLevel.Info;
     public bool Help { get; private set; }
+    public bool Demo { get; private set; }
 
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
@@ -37,6 +39,7 @@ public sealed class CommandLine
             {
                 case "--headless": c.Headless = true; break;
                 case "--help" or "-h": c.Help = true; break;
+                case "--demo": c.Demo = true; break;
                 case "--frames": c.Frames = ParseLong(a, Value(args, ref i)); break;
                 case "--seconds": c.Seconds = ParseFloat(a, Value(args, ref i)); break;
                 case "--screenshot": c.Screenshot = Value(args, ref i); break;

@@ -41,12 +41,12 @@ public static class Program
             file = new FileLogSink(Path.Combine(dataDir, "portal-forge.log"));
             log.AddSink(file);
             log.Info($"Data folder: {dataDir}");
-            return options.Headless ? RunHeadless(options, log) : RunWindow(options, log);
+            return options.Headless ? RunHeadless(options, log, dataDir) : RunWindow(options, log, dataDir);
         }
         catch (Exception e)
         {
             log.Error($"Fatal: {e}");
-            Console.WriteLine(RunSummary.Format(options.Headless ? "headless" : "window", 0, 0f, log, null));
+            Console.WriteLine(RunSummary.Format(options.Headless ? "headless" : "window", 0, 0f, log, null, null));
             return 1;
         }
         finally
@@ -62,17 +62,24 @@ public static class Program
         return engine;
     }
 
-    private static void LoadContent(Engine engine, bool withUi)
+    private static void LoadContent(Engine engine, CommandLine options, string dataDir)
     {
-        var scene = DemoScene.Build(engine);
-        if (withUi) DemoPanel.Build(scene);
-        engine.ActivateScene(scene);
+        if (options.Demo)
+        {
+            var scene = DemoScene.Build(engine);
+            DemoPanel.Build(scene);
+            engine.ActivateScene(scene);
+            return;
+        }
+        GameBoot.Start(engine, dataDir);
     }
 
-    private static int RunHeadless(CommandLine options, Logger log)
+    private static GameStatus? Status(Engine engine, CommandLine options) => options.Demo ? null : GameStatus.Read(engine);
+
+    private static int RunHeadless(CommandLine options, Logger log, string dataDir)
     {
         using var engine = CreateEngine(options, log);
-        LoadContent(engine, withUi: true);
+        LoadContent(engine, options, dataDir);
         long frames = 0;
         while (!engine.QuitRequested)
         {
@@ -81,26 +88,28 @@ public static class Program
             engine.Frame(HeadlessStep);
             frames++;
         }
+        var status = Status(engine, options);
         engine.Quit();
-        Console.WriteLine(RunSummary.Format("headless", frames, engine.Clock.UnscaledTime, log, null));
+        Console.WriteLine(RunSummary.Format("headless", frames, engine.Clock.UnscaledTime, log, null, status));
         return log.ErrorCount > 0 ? 1 : 0;
     }
 
-    private static int RunWindow(CommandLine options, Logger log)
+    private static int RunWindow(CommandLine options, Logger log, string dataDir)
     {
         using var engine = CreateEngine(options, log);
         using var host = new RaylibHost(engine);
         host.Plugins.Add(new AudioHostPlugin());
         UiCanvasOverlay.AddTo(host);
         host.Open();
-        LoadContent(engine, withUi: true);
+        LoadContent(engine, options, dataDir);
         host.Run(options.Frames, options.Seconds, options.Screenshot);
         long frames = host.FramesRun;
         float seconds = engine.Clock.UnscaledTime;
+        var status = Status(engine, options);
         host.Close();
         bool shot = options.Screenshot == null || File.Exists(options.Screenshot);
         if (!shot) log.Error($"Screenshot {options.Screenshot} was not written");
-        Console.WriteLine(RunSummary.Format("window", frames, seconds, log, options.Screenshot));
+        Console.WriteLine(RunSummary.Format("window", frames, seconds, log, options.Screenshot, status));
         return log.ErrorCount > 0 ? 1 : 0;
     }
 }

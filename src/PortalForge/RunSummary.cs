@@ -6,13 +6,15 @@ namespace PortalForge;
 /// <summary>The one "summary {json}" line printed at exit, for scripts and tests.</summary>
 public static class RunSummary
 {
-    public static string Format(string mode, long frames, float simulatedSeconds, Logger log, string? screenshot)
+    public static string Format(string mode, long frames, float simulatedSeconds, Logger log, string? screenshot, GameStatus? game = null)
     {
         var sb = new StringBuilder("summary {");
         sb.Append(CultureInfo.InvariantCulture, $"\"mode\":\"{mode}\",\"frames\":{frames},");
         sb.Append(CultureInfo.InvariantCulture, $"\"simulatedSeconds\":{simulatedSeconds:0.###},");
         sb.Append(CultureInfo.InvariantCulture, $"\"errors\":{log.ErrorCount},\"warnings\":{log.WarningCount}");
         if (screenshot != null) sb.Append(",\"screenshot\":\"").Append(Escape(screenshot)).Append('"');
+        if (game != null)
+            sb.Append(CultureInfo.InvariantCulture, $",\"currentLevel\":{game.CurrentLevel},\"levelLoads\":{game.LevelLoads},\"state\":\"{game.State}\"");
         return sb.Append('}').ToString();
     }
 

@@ -12,4 +12,7 @@ public class LoadingScreenRefs : SceneComponent
     public SceneNode Logo = null!;
     public Rgba DefaultColor;
     public bool IsFirstLoad = true;
+
+    /// <summary>Shown when levels keep failing to load, so the player is not left on a silent loading screen.</summary>
+    public TextLabel? ErrorText;
 }

@@ -57,6 +57,24 @@ public class ShowViewLogic : SceneComponent
         ui.GamePlayView?.UIButton?.OnClick.AddListener(NextLevel);
         ui.ButtonNext?.OnClick.AddListener(NextLevel);
         _levelFeature.OnLevelLoaded += MakeButtonsUsable;
+        ui.OnLevelLoadError += ShowLoadError;
+        ui.OnLevelLoaded += ClearLoadError;
+    }
+
+    private void ShowLoadError(string message)
+    {
+        var screen = _levelUIFeature.LoadingScreenView;
+        if (screen == null) return;
+        screen.UIView.Show();
+        if (screen.ErrorText == null) return;
+        screen.ErrorText.Text = message;
+        screen.ErrorText.Node.SetActive(true);
+    }
+
+    private void ClearLoadError()
+    {
+        var text = _levelUIFeature.LoadingScreenView?.ErrorText;
+        if (text != null) text.Node.SetActive(false);
     }
 
     // The float tween only serves as a timer in scaled game time, so slow motion at the finish lengthens the wait.

@@ -7,6 +7,9 @@ public class WeaponHubFeature : SceneComponent
     public Event OnCreateWeapon = new();
     public Event OnMoveIntoPortal = new();
     public Event OnReloadHub = new();
+
+    /// <summary>No weapon is made of the chosen pair: both materials go back to their slots to be chosen again.</summary>
+    public Event OnReturnMaterials = new();
     public WeaponHubSettings Settings = null!;
     public WeaponHubRefs Refs = null!;
     public List<WeaponMaterialRefs> SlotMaterials = new();

@@ -191,3 +191,28 @@ public class LevelScreensTests
         Assert.False(s.Ui.NoAdtext!.Node.ActiveSelf);
     }
 }
+
+public class LoadErrorScreenTests
+{
+    [Fact]
+    public void LevelLoadError_ShowsTheLoadingScreenWithTheMessage_UntilALevelLoads()
+    {
+        using var host = new HeadlessHost();
+        var s = LevelScreens.Build(host);
+        var errorNode = new SceneNode("Error");
+        errorNode.SetParent(s.Loading.Node, keepWorld: false);
+        errorNode.SetActive(false);
+        s.Loading.ErrorText = errorNode.AddComponent<TextLabel>();
+        s.LevelLoaded();
+        host.Step(20);
+
+        s.Ui.OnLevelLoadError.Raise("Levels could not be loaded");
+        host.Step(20);
+        Assert.Equal(ScreenViewState.Shown, s.Loading.UIView.State);
+        Assert.True(errorNode.ActiveSelf);
+        Assert.Equal("Levels could not be loaded", s.Loading.ErrorText.Text);
+
+        s.LevelLoaded();
+        Assert.False(errorNode.ActiveSelf);
+    }
+}

@@ -12,7 +12,7 @@ public class DemoWindowTests
         try
         {
             string shot = Path.Combine(dir.FullName, "shot.png");
-            var (code, output) = WindowRun.Start("--frames", "60", "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data"));
+            var (code, output) = WindowRun.Start("--demo", "--frames", "60", "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data"));
             Assert.True(code == 0, $"exit {code}: {output}");
             Assert.Contains("summary {", output);
             Assert.Contains("\"frames\":60", output);

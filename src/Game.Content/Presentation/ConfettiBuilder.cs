@@ -1,0 +1,49 @@
+using Kiln.Particles;
+
+namespace _GAME.Content.Presentation;
+
+/// <summary>Two confetti bursts, left and right, in front of the camera; inactive until the complete screen shows.</summary>
+public static class ConfettiBuilder
+{
+    private static readonly Rgba[] Colors = [Palette.Terracotta, Palette.Teal, Palette.Gold, Palette.Cream];
+
+    public static ParticleEffect[] Build(Scene scene)
+    {
+        var rig = scene.CreateNode("ConfettiRig");
+        rig.AddComponent<CameraFollower>().Offset = new Vec3(0f, -0.6f, 5f);
+        var effects = new ParticleEffect[2];
+        for (int i = 0; i < effects.Length; i++)
+        {
+            float side = i == 0 ? -1f : 1f;
+            var node = new SceneNode(i == 0 ? "ConfettiLeft" : "ConfettiRight");
+            node.SetParent(rig, false);
+            node.LocalPosition = new Vec3(side * 2.2f, -1.5f, 0f);
+            node.LocalEulerAngles = new Vec3(-70f, 0f, side * -25f);
+            var effect = node.AddComponent<ParticleEffect>();
+            effect.Looping = false;
+            effect.Duration = 0.4f;
+            effect.RateOverTime = 0f;
+            effect.Bursts = [new ParticleBurst(0f, 70)];
+            effect.MaxParticles = 140;
+            effect.LifetimeMin = 1.6f;
+            effect.LifetimeMax = 2.4f;
+            effect.SpeedMin = 5f;
+            effect.SpeedMax = 8f;
+            effect.SizeMin = 0.08f;
+            effect.SizeMax = 0.14f;
+            effect.SizeStart = 1f;
+            effect.SizeEnd = 0.8f;
+            var c = Colors[i * 2];
+            effect.ColorStart = c;
+            effect.ColorEnd = Colors[i * 2 + 1].WithAlpha(0f);
+            effect.GravityModifier = 0.6f;
+            effect.Drag = 1.2f;
+            effect.Shape = EmissionShape.Cone;
+            effect.ConeAngle = 20f;
+            effect.Additive = false;
+            node.SetActive(false);
+            effects[i] = effect;
+        }
+        return effects;
+    }
+}

@@ -1,0 +1,43 @@
+using _GAME.Audio;
+using _GAME.Level;
+using _GAME.LevelUIView;
+using _GAME.Player;
+using _GAME.SaveAndLoadData;
+using _GAME.VibroService;
+
+namespace _GAME.Content.Scenes;
+
+/// <summary>
+/// The logic components of the game scene. The engine creates and enables a scene's components in hierarchy
+/// order, and handlers of one event run in subscription order, so each logic gets its own node under "Logic",
+/// in the order it must subscribe (for example the shooting logic has to see a new level before the riding
+/// logic does). The two that find their hub on their own node sit on the hub's node.
+/// </summary>
+public static class GameLogicList
+{
+    public const string RootName = "Logic";
+
+    public static void Attach(Scene scene, GameHubs hubs)
+    {
+        hubs.LevelUI.Node.AddComponent<ShowViewLogic>();
+        hubs.Audio.Node.AddComponent<AudioDebugLogic>();
+
+        var root = scene.CreateNode(RootName);
+        Add<SaveLoadLogic>(root);
+        Add<LevelSpawnLogic>(root);
+        Add<LevelGenerationLogic>(root);
+        Add<ProgreesBarLogic>(root);
+        Add<AudioSwitchViewLogic>(root);
+        Add<GameSoundsLogic>(root);
+        Add<VibroLogic>(root);
+        // Next, in this order on LevelFeature.OnLevelLoaded: PlayerShootLogic, then PlayerMoveLogic and
+        // ResultStageLogic, as the player issues bring them.
+    }
+
+    private static T Add<T>(SceneNode root) where T : SceneComponent, new()
+    {
+        var node = new SceneNode(typeof(T).Name);
+        node.SetParent(root, false);
+        return node.AddComponent<T>();
+    }
+}

@@ -1,0 +1,39 @@
+namespace _GAME.Content.Settings;
+
+/// <summary>The game's physics layers by number, and the table of names the engine looks them up by.</summary>
+public static class GameLayers
+{
+    public const int Default = 0;
+    public const int Ground = 1;
+    public const int Wall = 2;
+    public const int Player = 3;
+    public const int Enemy = 4;
+    public const int Bullet = 5;
+    public const int Waypoint = 6;
+    public const int Finish = 7;
+    public const int Destructable = 8;
+    public const int Water = 9;
+    public const int Damagable = 10;
+    public const int Ignored = 11;
+
+    /// <summary>Names the layers; idempotent, so each scene builder may call it.</summary>
+    public static void Apply(PhysicsLayers layers)
+    {
+        layers.SetName(Default, "Default");
+        layers.SetName(Ground, "Ground");
+        layers.SetName(Wall, "Wall");
+        layers.SetName(Player, "Player");
+        layers.SetName(Enemy, "Enemy");
+        layers.SetName(Bullet, "Bullet");
+        layers.SetName(Waypoint, "Waypoint");
+        layers.SetName(Finish, "Finish");
+        layers.SetName(Destructable, "Destructable");
+        layers.SetName(Water, "Water");
+        layers.SetName(Damagable, "Damagable");
+        layers.SetName(Ignored, "Ignored");
+        // Nothing bumps into what is ignored.
+        for (int i = 0; i < PhysicsLayers.Count; i++) layers.SetCollision(Ignored, i, false);
+    }
+
+    public static LayerBits Bits(int layer) => LayerBits.FromLayer(layer);
+}

@@ -1,0 +1,43 @@
+using _GAME.Content.Settings;
+using _GAME.Level;
+
+namespace _GAME.Content.Templates;
+
+/// <summary>
+/// The finish: a sandy square island with a teal arch and pennants. Its win gate sits on the finish layer; level
+/// documents place it on the route.
+/// </summary>
+public static class FinishPlatformTemplate
+{
+    public const float Side = 8f;
+    public static readonly Vec3 GateSize = new(6f, 3f, 0.8f);
+
+    public static SceneNode Build()
+    {
+        var root = TemplateKit.Root(ContentKeys.FinishPlatform, GameLayers.Ground);
+        TemplateKit.Box(root, new Vec3(Side, PlatformShape.Thickness, Side), new Vec3(0f, -PlatformShape.Thickness * 0.5f, 0f));
+        var model = new Model(ContentKeys.FinishPlatform)
+            .Box(new Vec3(Side, 0.3f, Side), Palette.Sand, new Vec3(0f, -0.15f, 0f))
+            .Box(new Vec3(Side - 0.2f, 0.9f, Side - 0.2f), Palette.SandDark, new Vec3(0f, -0.75f, 0f))
+            .Frustum(3.6f, 1.6f, 2.2f, Palette.TerracottaDark, new Vec3(0f, -2.3f, 0f), 7, new Vec3(180f, 0f, 0f));
+        // A checkered strip under the arch marks the line.
+        for (int i = 0; i < 8; i++)
+            model.Box(new Vec3(0.75f, 0.04f, 0.75f), i % 2 == 0 ? Palette.Cream : Palette.Cocoa, new Vec3(-2.625f + i * 0.75f, 0.02f, 0f));
+        foreach (float x in new[] { -3.2f, 3.2f })
+        {
+            model.Box(new Vec3(0.6f, 4.2f, 0.6f), Palette.Teal, new Vec3(x, 2.1f, 0f));
+            model.Cone(0.5f, 0.9f, Palette.Gold, new Vec3(x, 4.75f, 0f), 6);
+        }
+        model.Box(new Vec3(7f, 0.7f, 0.7f), Palette.TealDark, new Vec3(0f, 4f, 0f));
+        for (int i = 0; i < 5; i++)
+            model.Cone(0.28f, 0.6f, i % 2 == 0 ? Palette.Terracotta : Palette.Gold, new Vec3(-2.4f + i * 1.2f, 3.35f, 0f), 3, new Vec3(180f, 0f, 0f));
+        model.AttachTo(root);
+
+        var gate = TemplateKit.Child(root, "WinCollider", Vec3.Zero);
+        gate.Layer = GameLayers.Finish;
+        TemplateKit.Box(gate, GateSize, new Vec3(0f, GateSize.Y * 0.5f, 0f), trigger: true);
+
+        root.AddComponent<FinishPlatformRefs>().WinCollider = gate;
+        return root;
+    }
+}
