@@ -69,10 +69,12 @@ public class BalloonCrossbowShootLogic : SceneComponent
     protected override void OnFixedUpdate()
     {
         float step = _crossbowSettings.ArrowSpeed * Clock.FixedDeltaTime;
-        for (int i = 0; i < flyingArrows.Count; i++)
+        for (int i = flyingArrows.Count - 1; i >= 0; i--)
         {
             var node = flyingArrows[i].Node;
-            node.Position += flyingArrows[i].MoveDirection * step;
+            // A level cleared without an end (a restart) takes its projectiles with it.
+            if (node.IsDestroyed) flyingArrows.RemoveAt(i);
+            else node.Position += flyingArrows[i].MoveDirection * step;
         }
     }
 

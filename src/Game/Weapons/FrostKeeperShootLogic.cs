@@ -59,10 +59,12 @@ public class FrostKeeperShootLogic : SceneComponent
     protected override void OnFixedUpdate()
     {
         float step = _frostKeeperSettings.IceSphereSpeed * Clock.FixedDeltaTime;
-        for (int i = 0; i < flyingIceSpheres.Count; i++)
+        for (int i = flyingIceSpheres.Count - 1; i >= 0; i--)
         {
             var node = flyingIceSpheres[i].Node;
-            node.Position += flyingIceSpheres[i].MoveDirection * step;
+            // A level cleared without an end (a restart) takes its projectiles with it.
+            if (node.IsDestroyed) flyingIceSpheres.RemoveAt(i);
+            else node.Position += flyingIceSpheres[i].MoveDirection * step;
         }
     }
 

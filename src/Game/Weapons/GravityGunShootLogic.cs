@@ -91,10 +91,12 @@ public class GravityGunShootLogic : SceneComponent
     protected override void OnFixedUpdate()
     {
         float step = _gravityGunSettings.GravitySphereSpeed * Clock.FixedDeltaTime;
-        for (int i = 0; i < flyingGravitySpheres.Count; i++)
+        for (int i = flyingGravitySpheres.Count - 1; i >= 0; i--)
         {
             var node = flyingGravitySpheres[i].Node;
-            node.Position += flyingGravitySpheres[i].MoveDirection * step;
+            // A level cleared without an end (a restart) takes its projectiles with it.
+            if (node.IsDestroyed) flyingGravitySpheres.RemoveAt(i);
+            else node.Position += flyingGravitySpheres[i].MoveDirection * step;
         }
     }
 
