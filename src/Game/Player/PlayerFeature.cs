@@ -23,4 +23,10 @@ public class PlayerFeature : SceneComponent
     public Event<int> OnCameToNextPlatform = new();
     public Event OnPlayerMoveStart = new();
     public Event OnPlayerMoveEnd = new();
+
+    protected override void OnCreate()
+    {
+        // The id of the shot trigger; nothing reads it yet, the shooting logic sets the trigger by name.
+        Shoot = AnimationDriver.StringToHash(PlayerSettings?.AnimationShootKey ?? "Shoot");
+    }
 }
