@@ -23,8 +23,8 @@ public sealed class PhysicsSuite : IBenchSuite
 
     private const float Dt = GameClock.DefaultFixedDelta;
     private const int Steps = 600;
-    private const int Rounds = 3;
-    private const int AllocationWarmup = 100;
+    private const int Rounds = 7;
+    private const int AllocationWarmup = 200;
 
     private interface IScenario
     {
@@ -35,51 +35,80 @@ public sealed class PhysicsSuite : IBenchSuite
 
     public int Run(string[] args)
     {
-        Console.WriteLine($"physics: {Steps} steps of {Dt} s per round, best of {Rounds} rounds, single-threaded");
-        Console.WriteLine($"{"scene",-34} {"kiln ms/step",12} {"raw ms/step",12} {"kiln/raw",9} {"kiln B/step",12} {"raw B/step",11}");
+        Console.WriteLine($"physics: {Steps} steps of {Dt} s, {Rounds} rounds after a warm-up round, single-threaded, same solver settings both sides");
+        Console.WriteLine("  ms/step: each step's best time over the rounds, summed (the steps repeat exactly, so this drops other load)");
+        Console.WriteLine($"{"scene",-34} {"kiln ms/step",12} {"raw ms/step",12} {"kiln/raw",9} {"rounds",11} {"kiln B/step",12} {"raw B/step",11}");
+        // An optional word picks the scenes whose name contains it ("boxes", "ragdolls", "triggers").
+        string only = args.Length > 0 ? args[0] : "";
         bool ok = true;
-        ok &= Measure("200 dynamic boxes", () => new BoxesScenario(200));
-        ok &= Measure("20 ten-limb ragdolls", () => new RagdollScenario(20));
-        ok &= Measure("500 kinematic + 50 moving triggers", () => new TriggerScenario(500, 50));
+        if ("200 dynamic boxes".Contains(only)) ok &= Measure("200 dynamic boxes", () => new BoxesScenario(200));
+        if ("20 ten-limb ragdolls".Contains(only)) ok &= Measure("20 ten-limb ragdolls", () => new RagdollScenario(20));
+        if ("500 kinematic + 50 moving triggers".Contains(only)) ok &= Measure("500 kinematic + 50 moving triggers", () => new TriggerScenario(500, 50));
         Console.WriteLine(ok ? "goals met (ratio <= 1.25; Kiln allocates nothing beyond Jitter2's own growth)" : "goals missed");
         return 0;
     }
 
     private static bool Measure(string name, Func<IScenario> create)
     {
-        double bestKiln = double.MaxValue, bestRaw = double.MaxValue;
+        // Every round replays the same steps, single-threaded, so step i costs the same each time; taking each
+        // step's minimum over the rounds keeps the cost and drops what other processes added to it.
+        var kilnBest = new long[Steps];
+        var rawBest = new long[Steps];
+        Array.Fill(kilnBest, long.MaxValue);
+        Array.Fill(rawBest, long.MaxValue);
         double kilnBytes = 0, rawBytes = 0;
-        for (int round = 0; round < Rounds; round++)
+        double minRatio = double.MaxValue, maxRatio = 0;
+        for (int round = -1; round < Rounds; round++)
         {
             var scenario = create();
-            long kilnTicks = 0, rawTicks = 0, kb = 0, rb = 0;
+            long kilnTotal = 0, rawTotal = 0, kb = 0, rb = 0;
             for (int i = 0; i < Steps; i++)
             {
                 scenario.BeforeStep(i);
+                // Alternate which side runs first so neither always finds the caches warm.
                 bool kilnFirst = (i & 1) == 0;
-                if (kilnFirst) Time(scenario.StepKiln, ref kilnTicks, ref kb, i);
-                Time(scenario.StepRaw, ref rawTicks, ref rb, i);
-                if (!kilnFirst) Time(scenario.StepKiln, ref kilnTicks, ref kb, i);
+                long k = 0, r = 0;
+                if (kilnFirst) k = Time(scenario.StepKiln, ref kb, i);
+                r = Time(scenario.StepRaw, ref rb, i);
+                if (!kilnFirst) k = Time(scenario.StepKiln, ref kb, i);
+                kilnTotal += k;
+                rawTotal += r;
+                if (round < 0) continue; // warm-up: JIT tiers settle
+                kilnBest[i] = Math.Min(kilnBest[i], k);
+                rawBest[i] = Math.Min(rawBest[i], r);
             }
-            bestKiln = Math.Min(bestKiln, kilnTicks * 1000.0 / Stopwatch.Frequency / Steps);
-            bestRaw = Math.Min(bestRaw, rawTicks * 1000.0 / Stopwatch.Frequency / Steps);
+            (scenario as IDisposable)?.Dispose();
+            if (round < 0) continue;
+            double roundRatio = (double)kilnTotal / rawTotal;
+            minRatio = Math.Min(minRatio, roundRatio);
+            maxRatio = Math.Max(maxRatio, roundRatio);
             kilnBytes = Math.Max(kilnBytes, (double)kb / (Steps - AllocationWarmup));
             rawBytes = Math.Max(rawBytes, (double)rb / (Steps - AllocationWarmup));
-            (scenario as IDisposable)?.Dispose();
         }
-        double ratio = bestKiln / bestRaw;
-        Console.WriteLine($"{name,-34} {bestKiln,12:F3} {bestRaw,12:F3} {ratio,9:F2} {kilnBytes,12:F1} {rawBytes,11:F1}");
+        double kilnMs = Sum(kilnBest) * 1000.0 / Stopwatch.Frequency / Steps;
+        double rawMs = Sum(rawBest) * 1000.0 / Stopwatch.Frequency / Steps;
+        double ratio = kilnMs / rawMs;
+        string range = $"{minRatio:F2}-{maxRatio:F2}";
+        Console.WriteLine($"{name,-34} {kilnMs,12:F4} {rawMs,12:F4} {ratio,9:F3} {range,11} {kilnBytes,12:F1} {rawBytes,11:F1}");
         // Jitter2 itself grows a little while pairs keep appearing; Kiln must add nothing on top.
         return ratio <= 1.25 && kilnBytes <= rawBytes;
     }
 
-    private static void Time(Action step, ref long ticks, ref long bytes, int index)
+    private static long Sum(long[] values)
+    {
+        long total = 0;
+        foreach (var v in values) total += v;
+        return total;
+    }
+
+    private static long Time(Action step, ref long bytes, int index)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         step();
-        ticks += Stopwatch.GetTimestamp() - t0;
+        long ticks = Stopwatch.GetTimestamp() - t0;
         if (index >= AllocationWarmup) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        return ticks;
     }
 
     // ---------- shared set-up ----------

@@ -56,6 +56,7 @@ public sealed partial class PhysicsWorld
         UpdateBodyMass(body);
         body.WrittenPosition = body.Node.Position;
         body.WrittenRotation = body.Node.Rotation;
+        body.SyncedVersion = body.Node.TransformVersion;
         _jointsDirty = true;
     }
 
@@ -101,6 +102,7 @@ public sealed partial class PhysicsWorld
     {
         var rb = body.Rb!;
         var type = body.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.KinematicAtRest = false;
         if (rb.MotionType != type)
         {
             rb.MotionType = type;
@@ -109,6 +111,7 @@ public sealed partial class PhysicsWorld
                 // Pick up from where the node is, at rest.
                 body.WrittenPosition = body.Node.Position;
                 body.WrittenRotation = body.Node.Rotation;
+                body.SyncedVersion = body.Node.TransformVersion;
                 rb.Velocity = JVector.Zero;
                 rb.AngularVelocity = JVector.Zero;
             }
@@ -176,6 +179,7 @@ public sealed partial class PhysicsWorld
             RebuildShape(shape);
             return;
         }
+        proxy.RefreshGeometry();
         RefreshPlacement(shape);
     }
 
@@ -210,6 +214,7 @@ public sealed partial class PhysicsWorld
             rb.Tag = shape;
             shape.CachedPosition = node.Position;
             shape.CachedRotation = node.Rotation;
+            shape.SyncedVersion = node.TransformVersion;
             rb.Position = shape.CachedPosition;
             rb.Orientation = shape.CachedRotation;
             ComputeLocal(shape, node, out shape.LocalTranslation, out shape.LocalLinear);

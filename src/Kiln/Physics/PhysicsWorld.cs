@@ -101,6 +101,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             b.Rb.Orientation = rot;
             b.WrittenPosition = b.Node.Position;
             b.WrittenRotation = b.Node.Rotation;
+            b.SyncedVersion = b.Node.TransformVersion;
         }
     }
 
