@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -108,6 +109,7 @@ internal sealed class ShapeProxy : RigidBodyShape
     }
 
     /// <summary>The inner shape's support point, with the same arithmetic as its own support map.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void LocalSupport(in JVector direction, out JVector result)
     {
         switch (_geometry)
@@ -150,6 +152,7 @@ internal sealed class ShapeProxy : RigidBodyShape
     }
 
     /// <summary>The inner shape's bounds at a pose, with the same arithmetic as its own.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void LocalBounds(in JQuaternion orientation, in JVector position, out JBoundingBox box)
     {
         switch (_geometry)
