@@ -34,7 +34,6 @@ public sealed class ColliderShape : SceneComponent
     internal Vec3 CachedPosition;
     internal Quat CachedRotation;
     internal int SyncedVersion = -1;
-    internal int PlacedVersion = -1;
     internal Vec3 LocalTranslation;
     internal JMatrix LocalLinear = JMatrix.Identity;
 

@@ -27,10 +27,6 @@ public sealed class PhysicsBody : SceneComponent
     internal Vec3 CenterOfMass;
     internal Vec3 WrittenPosition;
     internal Quat WrittenRotation;
-    /// <summary>The node's transform version when the world last read or wrote its pose.</summary>
-    internal int SyncedVersion = -1;
-    /// <summary>Kinematic and last given zero velocities: nothing to do while its node stays put.</summary>
-    internal bool KinematicAtRest;
     internal Action<Arbiter>? BeginHandler, EndHandler;
 
     public float Mass

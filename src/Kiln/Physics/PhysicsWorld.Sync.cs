@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -13,11 +14,13 @@ public sealed partial class PhysicsWorld
     {
         // Shapes whose node changed parent may belong to another body now; scaled ones need new geometry.
         // Reparenting and scaling bump the node's transform version, so an unchanged version skips the shape.
-        for (int i = 0; i < _shapes.Count; i++)
+        var shapeWatch = CollectionsMarshal.AsSpan(_shapeWatch);
+        for (int i = 0; i < shapeWatch.Length; i++)
         {
+            ref var watch = ref shapeWatch[i];
+            var node = watch.Node;
+            if (node.TransformVersion == watch.Version) continue;
             var shape = _shapes[i];
-            var node = shape.Node;
-            if (node.TransformVersion == shape.PlacedVersion) continue;
             var proxy = shape.Proxy!;
             if (!ReferenceEquals(node.Parent, shape.CachedParent))
             {
@@ -43,21 +46,23 @@ public sealed partial class PhysicsWorld
             // The version only stands for this placement if no ancestor is left dirty; reading the parent's
             // rotation settles them (free when they are clean already).
             _ = node.Parent?.Rotation;
-            shape.PlacedVersion = node.TransformVersion;
+            watch.Version = node.TransformVersion;
         }
 
-        for (int i = 0; i < _bodies.Count; i++)
+        var bodyWatch = CollectionsMarshal.AsSpan(_bodyWatch);
+        for (int i = 0; i < bodyWatch.Length; i++)
         {
-            var body = _bodies[i];
-            var node = body.Node;
-            bool unchanged = node.TransformVersion == body.SyncedVersion;
+            ref var watch = ref bodyWatch[i];
+            var node = watch.Node;
+            bool unchanged = node.TransformVersion == watch.Version;
             // A kinematic body already at rest on a node that has not moved would get zero velocities again.
-            if (unchanged && body.KinematicAtRest) continue;
+            if (unchanged && watch.AtRest) continue;
+            var body = _bodies[i];
             var rb = body.Rb!;
             if (rb.MotionType == MotionType.Kinematic)
             {
                 DriveKinematic(body, rb, dt);
-                body.KinematicAtRest = IsZero(rb.Velocity) && IsZero(rb.AngularVelocity);
+                watch.AtRest = IsZero(rb.Velocity) && IsZero(rb.AngularVelocity);
             }
             else if (!unchanged)
             {
@@ -74,7 +79,7 @@ public sealed partial class PhysicsWorld
                 }
             }
             // Read after the pose was read above, so the version stands for the pose just used.
-            body.SyncedVersion = node.TransformVersion;
+            watch.Version = node.TransformVersion;
         }
 
         for (int i = 0; i < _statics.Count; i++) SyncStatic(_statics[i]);
@@ -143,7 +148,7 @@ public sealed partial class PhysicsWorld
             node.Rotation = rot;
             body.WrittenPosition = pos;
             body.WrittenRotation = rot;
-            body.SyncedVersion = node.TransformVersion;
+            CollectionsMarshal.AsSpan(_bodyWatch)[i].Version = node.TransformVersion;
         }
     }
 }
