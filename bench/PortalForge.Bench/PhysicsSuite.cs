@@ -24,7 +24,7 @@ public sealed class PhysicsSuite : IBenchSuite
     private const float Dt = GameClock.DefaultFixedDelta;
     private const int Steps = 600;
     private const int Rounds = 7;
-    private const int Processes = 5;
+    private const int Processes = 7;
     private const int AllocationWarmup = 200;
     private const string ChildFlag = "--in-process";
 
