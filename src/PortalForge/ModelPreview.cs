@@ -15,6 +15,7 @@ public static class ModelPreview
 
     private const float Cell = 2.2f;
     private const int FramesToRun = 30;
+    private const float RowSpacing = 1.3f;
 
     private static readonly (string Group, string Label, Func<Engine, SceneNode> Create)[] Entries =
     [
@@ -26,6 +27,35 @@ public static class ModelPreview
         ("hub", "Merge ring", MergeEpicenterModel.Create),
         ("hub", "Portal", PortalModel.Create),
         ("hub", "Room", HubRoomModel.Create),
+        ("materials", "Ice crystal", IceCrystalModel.Create),
+        ("materials", "Bullet", CartridgeModel.Create),
+        ("materials", "Balloon", BalloonModel.Create),
+        ("materials", "Arrow", ArrowModel.CreateMaterial),
+        ("materials", "Dark sphere", DarkSphereModel.Create),
+        ("weapons", "Frost weapon", FrostWeaponModel.Create),
+        ("weapons", "Balloon crossbow", BalloonCrossbowModel.Create),
+        ("weapons", "Gravity gun", GravityGunModel.Create),
+        ("weapons", "Hand + frost weapon", e => FirstPersonHandModel.CreateHolding(e, _GAME.EnumWeaponType.FrostKeeper)),
+        ("figures", "Enemy", e => EnemyFigureModel.Create(e)),
+        ("figures", "Brute", e => EnemyFigureModel.Create(e, EnemyVariant.Brute)),
+        ("projectiles", "Ice sphere", IceSphereModel.Create),
+        ("projectiles", "Arrow", ArrowModel.CreateProjectile),
+        ("projectiles", "Gravity sphere", GravitySphereModel.Create),
+        ("projectiles", "Flying balloon", BalloonWithRopeModel.Create),
+        ("props", "Platform", PlatformSlabModel.Create),
+        ("props", "Bridge", BridgeModel.Create),
+        ("props", "House", HouseModel.Create),
+        ("props", "Tower", TowerModel.Create),
+        ("props", "Crate", CrateModel.Create),
+        ("props", "Barrel", ExplosiveBarrelModel.Create),
+        ("props", "Pine", e => TreeModel.Create(e, 0)),
+        ("props", "Leafy tree", e => TreeModel.Create(e, 1)),
+        ("props", "Autumn pine", e => TreeModel.Create(e, 2)),
+        ("props", "Rock", RockModel.Create),
+        ("props", "Fence", FenceModel.Create),
+        ("props", "Finish", FinishPlatformModel.Create),
+        ("props", "Stop point", StopPointMarkerModel.Create),
+        ("props", "Helicopter", HelicopterModel.Create),
     ];
 
     public static int Run(string path, string? only, LogLevel level)
@@ -47,6 +77,7 @@ public static class ModelPreview
         var scene = engine.CreateScene("Model Preview");
         SetLighting(RenderWorld.Of(engine).Lighting);
         if (only == "room") BuildRoom(scene);
+        else if (only == "hand") BuildHands(scene);
         else BuildLineup(scene, only);
         engine.ActivateScene(scene);
         string full = Path.GetFullPath(path);
@@ -67,7 +98,7 @@ public static class ModelPreview
         var picked = new List<(string Group, string Label, Func<Engine, SceneNode> Create)>();
         foreach (var e in Entries)
             if (only == null || e.Group == only) picked.Add(e);
-        int columns = picked.Count <= 4 ? picked.Count : picked.Count <= 9 ? (picked.Count + 1) / 2 : 8;
+        int columns = picked.Count <= 4 ? picked.Count : picked.Count <= 10 ? (picked.Count + 1) / 2 : 8;
         int rows = (picked.Count + columns - 1) / columns;
 
         var labels = scene.CreateNode("Labels").AddComponent<ModelPreviewLabels>();
@@ -83,7 +114,7 @@ public static class ModelPreview
         {
             int row = i / columns, col = i % columns;
             float x = (col - (columns - 1) / 2f) * Cell;
-            float z = (rows - 1 - row) * Cell * 1.05f;
+            float z = (rows - 1 - row) * Cell * RowSpacing;
             var spot = new Vec3(x, 0.08f, z);
             var pad = scene.CreateNode("Pad");
             pad.Position = spot - new Vec3(0, 0.08f, 0);
@@ -91,15 +122,15 @@ public static class ModelPreview
 
             var model = picked[i].Create(engine);
             scene.AddRoot(model);
-            Fit(model, spot, Cell * 0.8f);
+            Fit(model, spot, Cell * 0.72f);
             model.LocalEulerAngles = new Vec3(0, model.LocalEulerAngles.Y + YawFor(picked[i].Group), 0);
             labels.Labels.Add((spot + new Vec3(0, 0, -Cell * 0.45f), picked[i].Label));
         }
 
-        float width = columns * Cell, depth = rows * Cell * 1.05f;
+        float width = columns * Cell, depth = rows * Cell * RowSpacing;
         var cameraNode = scene.CreateNode("Camera");
-        float distance = MathF.Max(width / 1.6f, depth) * 1.9f + 2f;
-        var target = new Vec3(0, 0.5f, (rows - 1) * Cell * 1.05f / 2f - 0.2f);
+        float distance = MathF.Max(width / 1.6f, depth) * 1.75f + 1.5f;
+        var target = new Vec3(0, 0.5f, (rows - 1) * Cell * RowSpacing / 2f - 0.2f);
         cameraNode.Position = target + Vec3.Normalize(new Vec3(0, 0.75f, -1f)) * distance;
         cameraNode.LookAt(target);
         var camera = cameraNode.AddComponent<SceneCamera>();
@@ -109,8 +140,8 @@ public static class ModelPreview
 
     private static float YawFor(string group) => group switch
     {
-        "weapons" => -55f,
-        "figures" => 20f,
+        "weapons" => -60f,
+        "figures" => 160f,
         _ => -20f,
     };
 
@@ -137,14 +168,53 @@ public static class ModelPreview
 
     private static void BuildRoom(Scene scene)
     {
-        var hub = WeaponHubModel.Create(scene.Engine);
+        var engine = scene.Engine;
+        var hub = WeaponHubModel.Create(engine);
         scene.AddRoot(hub);
+        // Dress the slots and forges the way a filled hub looks.
+        for (int i = 0; i < WeaponHubModel.SlotCount; i++)
+            Place(engine, _GAME.Content.Models.MaterialModels.All[i], hub.Find($"Table/Slot{i}/MaterialAnchor")!);
+        Place(engine, _GAME.EnumWeaponMaterialType.IceCrystal, hub.Find("Table/Forge1/MaterialAnchor")!);
         var cameraNode = scene.CreateNode("Camera");
         cameraNode.Position = WeaponHubModel.CameraPosition;
         cameraNode.LocalEulerAngles = WeaponHubModel.CameraEuler;
         var camera = cameraNode.AddComponent<SceneCamera>();
         camera.FieldOfView = 55f;
         scene.CreateNode("Labels").AddComponent<ModelPreviewLabels>().Title = "Weapon hub";
+    }
+
+    private static void Place(Engine engine, _GAME.EnumWeaponMaterialType type, SceneNode anchor)
+    {
+        var model = MaterialModels.Create(engine, type)!;
+        model.SetParent(anchor, keepWorld: false);
+        var spin = model.AddComponent<SpinMotion>();
+        spin.DegreesPerSecond = 50f;
+        spin.BobHeight = 0.03f;
+    }
+
+    /// <summary>What the player sees: each weapon in the hand, from the camera's eye.</summary>
+    private static void BuildHands(Scene scene)
+    {
+        var engine = scene.Engine;
+        var cameraNode = scene.CreateNode("Camera");
+        cameraNode.Position = new Vec3(0, 1.6f, 0);
+        var camera = cameraNode.AddComponent<SceneCamera>();
+        camera.FieldOfView = 55f;
+        camera.NearClip = 0.02f;
+        var labels = scene.CreateNode("Labels").AddComponent<ModelPreviewLabels>();
+        labels.Title = "First-person hand with each weapon";
+        scene.CreateNode("Ground").AddComponent(new Renderable(new MeshBuilder()
+            .AddPlane(200f, 200f, new Rgba(0.96f, 0.82f, 0.64f)).Build("Ground"), new RenderMaterial("Ground", ShaderKind.Lit)));
+        var types = WeaponModels.All;
+        for (int i = 0; i < types.Length; i++)
+        {
+            var hand = FirstPersonHandModel.CreateHolding(engine, types[i]);
+            scene.AddRoot(hand);
+            var pos = new Vec3((i - 1) * 0.8f + 0.1f, 1.6f - 0.32f, 1.2f);
+            hand.Position = pos;
+            hand.LocalEulerAngles = new Vec3(-4f, -8f, 0f);
+            labels.Labels.Add((pos + new Vec3(0, -0.14f, 0), types[i].ToString()));
+        }
     }
 
     private static void SetLighting(LightingSettings l)

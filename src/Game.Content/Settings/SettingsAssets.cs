@@ -58,6 +58,9 @@ public static class SettingsAssets
             DamagableLayerNumber = GameLayers.Damagable,
             ColorOnDie = Palette.StoneDark,
         });
+        // Loaded by the enemy hub when it is created; still empty: the enemy templates and death effects go here.
+        catalog.AddSettings(EnemyFeature.EnemyPrefabsPresetKey, () => new EnemyPrefabsPreset());
+        catalog.AddSettings(EnemyFeature.EnemyEffectsPresetKey, () => new EnemyEffectsPreset());
         catalog.AddSettings(ContentKeys.WeaponSettings, () => new WeaponSettings
         {
             Name = ContentKeys.WeaponSettings,

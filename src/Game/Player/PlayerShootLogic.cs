@@ -109,8 +109,8 @@ public class PlayerShootLogic : SceneComponent
     }
 
     /// <summary>
-    /// The point the shot goes to: what the tap ray hits on the shootable layers within the raycast length, or
-    /// else the point <see cref="TargetDistance"/> along the ray. False without a camera.
+    /// The point the shot goes to: always <see cref="TargetDistance"/> along the tap ray, whatever lies under the
+    /// pointer (the weapons fly their projectiles towards it). False without a camera.
     /// </summary>
     private bool TryTargetPoint(Vec2 screen, out Vec3 target)
     {
@@ -121,11 +121,7 @@ public class PlayerShootLogic : SceneComponent
             target = default;
             return false;
         }
-        var ray = cam.ScreenPointToRay(screen);
-        int mask = _settings.ShootableLayer.Mask != 0 ? _settings.ShootableLayer.Mask : -1;
-        target = Engine.Physics.Raycast(ray, _settings.ShootRaycastLength, mask, false, out var hit)
-            ? hit.Point
-            : ray.GetPoint(TargetDistance);
+        target = cam.ScreenPointToRay(screen).GetPoint(TargetDistance);
         return true;
     }
 

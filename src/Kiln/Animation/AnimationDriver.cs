@@ -218,7 +218,8 @@ public sealed class AnimationDriver : SceneComponent
 
     private void EnsureBound()
     {
-        if (_boundRig != _rig || (_rig != null && _current == null)) Bind();
+        // A rig that gained states since it was bound is bound again; an empty one binds once, so values stick.
+        if (_boundRig != _rig || (_rig != null && _current == null && _rig.States.Count > 0)) Bind();
     }
 
     private void Bind()

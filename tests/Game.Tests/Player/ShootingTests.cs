@@ -16,7 +16,7 @@ public class ShootingTests
     [InlineData(Obstacle.Shootable)]
     [InlineData(Obstacle.OtherLayer)]
     [InlineData(Obstacle.ShootableTrigger)]
-    public void Tap_ShootsAtWhatItHitsOnAShootableLayer_OrElseTwentyUnitsAlongTheRay(Obstacle obstacle)
+    public void Tap_ShootsTwentyUnitsAlongTheRay_WhateverLiesUnderThePointer(Obstacle obstacle)
     {
         using var f = new PlayerFixture();
         f.LoadLevel([1], addGates: level =>
@@ -35,7 +35,7 @@ public class ShootingTests
         f.Tap(PlayerFixture.ScreenCentre);
 
         var shot = Assert.Single(f.Shots);
-        var expected = obstacle == Obstacle.Shootable ? new Vec3(7.5f, PlayerFixture.CameraOffset.Y, 0f) : PointAlongCentreRay(f, 20f);
+        var expected = PointAlongCentreRay(f, 20f);
         Assert.Equal(expected.X, shot.X, 3);
         Assert.Equal(expected.Y, shot.Y, 3);
         Assert.Equal(expected.Z, shot.Z, 3);

@@ -142,6 +142,19 @@ public class AnimationDriverTests
     }
 
     [Fact]
+    public void RigWithoutStates_StillKeepsItsParameterValues()
+    {
+        using var host = new HeadlessHost();
+        var rig = new AnimationRig("Weapon").AddBool("IsWalking").AddTrigger("Shoot");
+        var (driver, _, _) = Figure(host, rig);
+        driver.SetBool("IsWalking", true);
+        driver.SetTrigger("Shoot");
+        host.Step(2);
+        Assert.True(driver.GetBool("IsWalking"));
+        Assert.True(driver.IsTriggerSet("Shoot"));
+    }
+
+    [Fact]
     public void TriggerNoTransitionUses_StaysSetUntilReset()
     {
         using var host = new HeadlessHost();

@@ -1,0 +1,136 @@
+using _GAME.Audio;
+using _GAME.Common;
+using _GAME.Enemy;
+using _GAME.Level;
+
+namespace _GAME;
+
+/// <summary>The frost weapon: ice spheres that freeze the enemy they touch and shatter it a moment later.</summary>
+public class FrostKeeperShootLogic : SceneComponent
+{
+    public const float IceStartScale = 0.1f;
+    public const float IceGrowDuration = 0.2f;
+    public const float FreezeToShatterDelay = 0.6f;
+    public const float ShatterVolume = 0.3f;
+    public static readonly Vec3 PieceLift = new(0f, 0.2f, 0f);
+
+    private WeaponsFeature _weaponsFeature = null!;
+    private EnemyFeature _enemyFeature = null!;
+    private LevelFeature _levelFeature = null!;
+    private AudioFeature _audioFeature = null!;
+    private FrostKeeperSettings _frostKeeperSettings = null!;
+    private readonly List<IceSphereRefs> flyingIceSpheres = new();
+
+    /// <summary>The spheres in flight, oldest first.</summary>
+    public IReadOnlyList<IceSphereRefs> FlyingIceSpheres => flyingIceSpheres;
+
+    protected override void OnCreate()
+    {
+        _weaponsFeature = GameFeature.WeaponsFeature;
+        _enemyFeature = GameFeature.EnemyFeature;
+        _levelFeature = GameFeature.LevelFeature;
+        _audioFeature = GameFeature.AudioFeature;
+        _frostKeeperSettings = _weaponsFeature.Settings.FrostKeeperSettings;
+        _weaponsFeature.OnShootCurrentWeapon += ShootFrostKeeper;
+        _weaponsFeature.OnIceSphereHit += HandleIceSphereHit;
+        _levelFeature.OnLevelEnd += ClearFlyingSpheres;
+    }
+
+    public void ShootFrostKeeper(Vec3 shootPos)
+    {
+        var weapon = _weaponsFeature.PlayerWeapon;
+        if (weapon == null || weapon.Type != EnumWeaponType.FrostKeeper) return;
+        var level = _levelFeature.Level;
+        var prefab = _frostKeeperSettings.IceSpherePrefab;
+        if (level == null || prefab == null) return;
+
+        var sphere = Instantiator.Instantiate(prefab, level.Node);
+        sphere.Node.Position = weapon.bulletSpawnAnchor.Position;
+        sphere.MoveDirection = Vec3.Normalize(shootPos - sphere.Node.Position);
+        sphere.Node.Rotation = KMath.FromToRotation(Vec3.UnitZ, sphere.MoveDirection);
+        sphere.CollisionCatcher.OnTriggerEnterEvent += collider =>
+        {
+            if (_weaponsFeature.OnIceSphereHit.HasHandlers) _weaponsFeature.OnIceSphereHit.Raise(sphere, shootPos, collider);
+        };
+        flyingIceSpheres.Add(sphere);
+        _audioFeature.PlaySound(EnumSound.FrostKeeperShoot, 0f, 1f);
+    }
+
+    protected override void OnFixedUpdate()
+    {
+        float step = _frostKeeperSettings.IceSphereSpeed * Clock.FixedDeltaTime;
+        for (int i = flyingIceSpheres.Count - 1; i >= 0; i--)
+        {
+            var node = flyingIceSpheres[i].Node;
+            // A level cleared without an end (a restart) takes its projectiles with it.
+            if (node.IsDestroyed) flyingIceSpheres.RemoveAt(i);
+            else node.Position += flyingIceSpheres[i].MoveDirection * step;
+        }
+    }
+
+    public void HandleIceSphereHit(IceSphereRefs iceSphere, Vec3 hitPoint, ColliderShape collider)
+    {
+        // A sphere bursts once: further contacts of the same step, or of a sphere stopped at level end, are dropped.
+        if (!flyingIceSpheres.Contains(iceSphere)) return;
+        ExplodeIceSphere(iceSphere);
+        _audioFeature.PlaySound(EnumSound.FrostKeeperHit, 0f, 1f);
+        if (collider.Node.Layer != Engine.Physics.Layers.NameToLayer(WeaponLayers.Enemy)) return;
+        var enemy = collider.Node.GetComponentInParent<EnemyRefs>();
+        if (enemy != null) FreezeEnemy(enemy);
+    }
+
+    public void ExplodeIceSphere(IceSphereRefs iceSphere)
+    {
+        flyingIceSpheres.Remove(iceSphere);
+        iceSphere.Node.SetActive(false);
+        var effect = _frostKeeperSettings.SphereExplosionPrefab;
+        var level = _levelFeature.Level;
+        if (effect != null && level != null)
+            Instantiator.Instantiate(effect, iceSphere.Node.Position, Quat.Identity, level.Node);
+    }
+
+    public void FreezeEnemy(EnemyRefs enemy)
+    {
+        // Frozen, hooked, lifted or dead enemies are not frozen again.
+        if (!enemy.TryCatch()) return;
+        var animator = enemy.Ragdoll?.Animator;
+        if (animator != null) animator.Enabled = false;
+        var ice = enemy.FreezeEffect?.Ice;
+        if (ice != null)
+        {
+            ice.LocalScale = new Vec3(IceStartScale);
+            ice.SetActive(true);
+            ice.TweenScale(1f, IceGrowDuration);
+        }
+        DelayedCallUtil.DelayedCall(this, FreezeToShatterDelay, () => ExplodeFrozenEnemy(enemy));
+    }
+
+    public void ExplodeFrozenEnemy(EnemyRefs enemy)
+    {
+        // Something else (a barrel, a black hole) may have killed it while it froze; it dies only once.
+        if (!enemy.IsAlive) return;
+        enemy.IsAlive = false;
+        if (_enemyFeature.OnEnemyDie.HasHandlers) _enemyFeature.OnEnemyDie.Raise(enemy);
+        if (_enemyFeature.OnEnemyDestruct.HasHandlers) _enemyFeature.OnEnemyDestruct.Raise(enemy, true);
+
+        var freeze = enemy.FreezeEffect;
+        if (freeze == null) return;
+        freeze.Ice?.SetActive(false);
+        var pieces = freeze.ShatteredPieces;
+        if (pieces.Length == 0) return;
+        var level = _levelFeature.Level;
+        if (level != null) pieces[0].Node.Parent?.SetParent(level.Node, true);
+        int ignored = Engine.Physics.Layers.NameToLayer(WeaponLayers.Ignored);
+        var random = RandomHelper.Generator;
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            var piece = pieces[i];
+            piece.Node.SetActive(true);
+            if (ignored >= 0) piece.Node.Layer = ignored;
+            piece.AddForce((random.InsideUnitSphere + PieceLift) * _frostKeeperSettings.IceExplosionStrenght, ForceMode.Impulse);
+        }
+        _audioFeature.PlaySound(EnumSound.ShatterEnemy, 0f, ShatterVolume);
+    }
+
+    public void ClearFlyingSpheres(bool levelWon) => flyingIceSpheres.Clear();
+}
