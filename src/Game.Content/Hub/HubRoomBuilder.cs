@@ -19,11 +19,14 @@ public static class HubRoomBuilder
     public const float CameraFieldOfView = 60f;
 
     /// <summary>The hub camera's authored local pose: back far enough that a portrait screen holds all five slots.</summary>
-    public static readonly Vec3 CameraPosition = new(0f, 3.35f, -3.7f);
-    public static readonly Vec3 CameraEuler = new(30f, 0f, 0f);
+    public static readonly Vec3 CameraPosition = new(0f, 2.95f, -3.9f);
+    public static readonly Vec3 CameraEuler = new(21f, 0f, 0f);
+
+    /// <summary>About how tall a material model stands.</summary>
+    public const float MaterialSize = 0.46f;
 
     /// <summary>Height of a material's centre above its slot's float point, and above a forge's foot.</summary>
-    public const float MaterialSlotOffset = MaterialMeshes.Size * 0.5f;
+    public const float MaterialSlotOffset = MaterialSize * 0.5f;
     public const float SlotFrameHeight = MaterialSlotModel.AnchorHeight * 0.4f;
     public const float MaterialForgeOffset = 0.72f;
 

@@ -4,11 +4,11 @@ namespace _GAME.Content.Hub;
 
 /// <summary>
 /// The rig every carried weapon runs: an idle sway, a bob while the player rides ("IsWalking") and a recoil
-/// kick on every shot ("Shoot"). It moves the weapon's "Body" node, so the grip stays where it is held.
+/// kick on every shot ("Shoot"). It moves the weapon's "Pivot" node, so the grip stays where it is held.
 /// </summary>
 public static class WeaponRigBuilder
 {
-    public const string Bone = "Body";
+    public const string Bone = "Pivot";
     public const string Walking = "IsWalking";
     public const string Shoot = "Shoot";
     public const float RecoilSeconds = 0.22f;

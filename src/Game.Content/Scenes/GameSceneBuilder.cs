@@ -83,6 +83,7 @@ public static class GameSceneBuilder
 
         var weaponHub = scene.CreateNode("WeaponHub").AddComponent<WeaponHubFeature>();
         weaponHub.Settings = Load<WeaponHubSettings>(resources, ContentKeys.WeaponHubSettings);
+        SettingsAssets.ProvideHubTemplates(weaponHub.Settings, engine);
         weaponHub.Refs = HubRoomBuilder.Build(scene);
         var weapons = scene.CreateNode("Weapons").AddComponent<WeaponsFeature>();
         weapons.Settings = Load<WeaponSettings>(resources, ContentKeys.WeaponSettings);

@@ -73,12 +73,13 @@ public static class SettingsAssets
         catalog.AddSettings(ContentKeys.AudioSettings, GameSounds.CreateSettings);
     }
 
-    /// <summary>The hub's materials and weapons (built per engine, as their meshes carry device uploads).</summary>
+    /// <summary>
+    /// The hub's tuning. Its material and weapon templates share their engine's model meshes, so the game scene
+    /// hands them over (<see cref="ProvideHubTemplates"/>).
+    /// </summary>
     public static WeaponHubSettings CreateWeaponHubSettings() => new()
     {
         Name = ContentKeys.WeaponHubSettings,
-        AvailableWeaponMaterials = HubMaterialTemplates.Build(),
-        AvailableWeapons = HubWeaponTemplates.Build(),
         TutorialWeaponType = EnumWeaponType.FrostKeeper,
         // The hub camera's authored local pose, put back on every visit.
         CameraPosition = HubRoomBuilder.CameraPosition,
@@ -89,4 +90,11 @@ public static class SettingsAssets
         MaterialRotationSpeed = MaterialRotationSpeed,
         DisabledMaterial = new RenderMaterial("Material Disabled", ShaderKind.Transparent, new Rgba(0.42f, 0.42f, 0.48f)) { Alpha = 0.45f },
     };
+
+    /// <summary>Gives the hub settings their templates the first time a game scene of this engine is built.</summary>
+    public static void ProvideHubTemplates(WeaponHubSettings settings, Engine engine)
+    {
+        if (settings.AvailableWeaponMaterials.Length == 0) settings.AvailableWeaponMaterials = HubMaterialTemplates.Build(engine);
+        if (settings.AvailableWeapons.Length == 0) settings.AvailableWeapons = HubWeaponTemplates.Build(engine);
+    }
 }
