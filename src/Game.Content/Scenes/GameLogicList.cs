@@ -45,6 +45,9 @@ public static class GameLogicList
         Add<CreateWeaponLogic>(root);
         Add<MoveIntoPortalLogic>(root);
         Add<TransitionToLevelLogic>(root);
+
+        // The fight: the crafted weapon goes into the hand when the level starts.
+        Add<EquipWeaponLogic>(root);
     }
 
     private static T Add<T>(SceneNode root) where T : SceneComponent, new()
