@@ -14,6 +14,7 @@ public static class GameContent
         catalog.AddScene(ContentKeys.GameScene, GameSceneBuilder.Build);
         TemplateCatalog.Register(catalog);
         SettingsAssets.Register(catalog);
+        EconomyCatalogue.Register(catalog);
         catalog.AddResourceAssembly(typeof(GameContent).Assembly);
     }
 }

@@ -48,6 +48,9 @@ public static class GameLogicList
 
         // The fight: the crafted weapon goes into the hand when the level starts.
         Add<EquipWeaponLogic>(root);
+
+        // The wallet and the shop.
+        EconomyWiring.AttachLogic(root);
     }
 
     private static T Add<T>(SceneNode root) where T : SceneComponent, new()

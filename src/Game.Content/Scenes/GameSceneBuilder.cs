@@ -90,6 +90,7 @@ public static class GameSceneBuilder
 
         var shop = scene.CreateNode("Shop").AddComponent<ShopFeature>();
         var wallet = scene.CreateNode("Wallet").AddComponent<WalletFeature>();
+        EconomyWiring.Apply(scene, screens, shop, wallet, weaponHub.Refs);
         var rateUs = scene.CreateNode("RateUs").AddComponent<RateUsFeature>();
         var tutorial = scene.CreateNode("Tutorial").AddComponent<TutorialFeature>();
         var env = scene.CreateNode("Env").AddComponent<EnvFeature>();

@@ -25,9 +25,13 @@ public static class LevelBaseTemplate
         var hand = TemplateKit.Child(camera, "Hand", Hub.HubWeaponTemplates.EquippedPosition, Hub.HubWeaponTemplates.EquippedRotation);
         var look = new RenderMaterial("Hand", ShaderKind.Lit, Rgba.White);
         var glove = TemplateKit.Child(hand, "Glove", Vec3.Zero);
-        glove.AddComponent(new Renderable(Models.FirstPersonHandModel.BuildGloveMesh(), look));
+        var gloveDrawn = glove.AddComponent(new Renderable(Models.FirstPersonHandModel.BuildGloveMesh(), look));
         var sleeve = TemplateKit.Child(hand, "Sleeve", Vec3.Zero);
-        sleeve.AddComponent(new Renderable(Models.FirstPersonHandModel.BuildSleeveMesh(), look));
+        var sleeveDrawn = sleeve.AddComponent(new Renderable(Models.FirstPersonHandModel.BuildSleeveMesh(), look));
+        // The hand wears the hand shop's selected skin.
+        var skin = hand.AddComponent<_GAME.Shop.ShopSkinTarget>();
+        skin.ShopId = EconomyCatalogue.HandShopId;
+        skin.Renderables = [(Renderable)gloveDrawn, (Renderable)sleeveDrawn];
         return hand;
     }
 
