@@ -20,7 +20,7 @@ public static class EconomyWiring
 
         var portalIcon = resources.Load<UiSprite>(EconomyCatalogue.IconKey(EconomyCatalogue.PortalShopId, 0))!;
         var handIcon = resources.Load<UiSprite>(EconomyCatalogue.IconKey(EconomyCatalogue.HandShopId, 0))!;
-        var ui = EconomyScreensBuilder.Build(screens.Root, screens.Complete.UIView, portalIcon, handIcon);
+        var ui = EconomyScreensBuilder.Build(scene, screens.Complete.UIView, portalIcon, handIcon);
 
         wallet.CoinsAddedView = ui.Added;
         wallet.CoinsInWalletView = ui.Balance;

@@ -26,25 +26,19 @@ public static class EconomyScreensBuilder
     public static readonly Rgba IconActive = Palette.Gold;
     public static readonly Rgba TabInactive = Palette.SandDark;
 
-    /// <summary>Builds under the level screens' root; the multiply button goes onto the complete screen.</summary>
-    public static EconomyScreens Build(SceneNode root, ScreenView completeScreen, UiSprite portalIcon, UiSprite handIcon)
+    /// <summary>Builds two root canvases in the scene; the multiply button goes onto the complete screen.</summary>
+    public static EconomyScreens Build(Scene scene, ScreenView completeScreen, UiSprite portalIcon, UiSprite handIcon)
     {
         var coin = EconomyIcons.Coin();
-        var walletCanvas = UiKit.Canvas(Child(root, "WalletCanvas"), WalletSortOrder);
+        // Root canvases: a canvas nested in another would be scaled to the screen twice.
+        var walletCanvas = UiKit.Canvas(scene.CreateNode("WalletUI"), WalletSortOrder);
         var (balance, openButtons) = BuildBalance(walletCanvas, coin, portalIcon, handIcon);
         var added = BuildAdded(walletCanvas, coin);
         var coins = BuildCoins(walletCanvas, coin);
         var rewarded = BuildRewardedMoney(completeScreen, coin);
 
-        var shopCanvas = UiKit.Canvas(Child(root, "ShopCanvas"), ShopSortOrder);
+        var shopCanvas = UiKit.Canvas(scene.CreateNode("ShopUI"), ShopSortOrder);
         return BuildShop(shopCanvas, coin, balance, added, coins, rewarded, openButtons);
-    }
-
-    private static SceneNode Child(SceneNode parent, string name)
-    {
-        var node = new SceneNode(name);
-        node.SetParent(parent, false);
-        return node;
     }
 
     private static (ShowCoinsRefs, ShopEnterButtonRefs[]) BuildBalance(SceneNode canvas, UiSprite coin, UiSprite portalIcon, UiSprite handIcon)
