@@ -133,7 +133,8 @@ internal sealed class EconomyFixture : IDisposable
     /// <summary>Opens shop <paramref name="index"/> by its button and waits for every icon of it to be built.</summary>
     public void OpenShop(int index)
     {
-        Screens.OpenShopButtons[index].Node.SetActive(true);
+        // A shop still fading out would take the tap.
+        Assert.True(Host.StepUntil(() => !Screens.ShopView.IsAnimating, 120));
         Screens.Balance.View.Show(instant: true);
         Host.Step(1);
         Host.TapButton(Screens.OpenShopButtons[index].ShopOpenButton);
@@ -143,6 +144,13 @@ internal sealed class EconomyFixture : IDisposable
     }
 
     public bool Unlocking => !Shop.ButtonCloseShop.Interactable;
+
+    /// <summary>Taps a button and waits the frame its release lands in.</summary>
+    public void Tap(UiButton button)
+    {
+        Host.TapButton(button);
+        Host.Step(2);
+    }
 
     public void Dispose() => Host.Dispose();
 }
