@@ -15,6 +15,9 @@ public sealed class CommandLine
           --seed N            seed of the shared random generator
           --log-level L       trace, debug, info, warning, error or none
           --demo              show the engine's demo scene instead of the game
+          --preview-models PATH  draw every model in a labelled lineup, write a PNG and exit
+          --only GROUP        with --preview-models: one group (hub, materials, weapons, figures,
+                              projectiles, props, room, hand)
           --help              this text
         exit codes: 0 done, 1 error, 2 bad usage
         """;
@@ -28,6 +31,8 @@ public sealed class CommandLine
     public LogLevel LogLevel { get; private set; } = LogLevel.Info;
     public bool Help { get; private set; }
     public bool Demo { get; private set; }
+    public string? PreviewModels { get; private set; }
+    public string? PreviewOnly { get; private set; }
 
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
@@ -45,10 +50,13 @@ public sealed class CommandLine
                 case "--screenshot": c.Screenshot = Value(args, ref i); break;
                 case "--data-dir": c.DataDir = Value(args, ref i); break;
                 case "--seed": c.Seed = (int)ParseLong(a, Value(args, ref i), allowNegative: true); break;
+                case "--preview-models": c.PreviewModels = Value(args, ref i); break;
+                case "--only": c.PreviewOnly = Value(args, ref i); break;
                 case "--log-level": c.LogLevel = ParseLevel(Value(args, ref i)); break;
                 default: throw new UsageException($"unknown option '{a}'");
             }
         }
+        if (c.PreviewOnly != null && c.PreviewModels == null) throw new UsageException("--only goes with --preview-models");
         if (c.Headless && c.Screenshot != null) throw new UsageException("--screenshot needs a window; drop --headless");
         return c;
     }

@@ -25,6 +25,8 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.PreviewModels != null)
+            return ModelPreview.Run(options.PreviewModels, options.PreviewOnly, options.LogLevel);
         if (!options.Headless && !RaylibHost.CanOpenWindow())
         {
             Console.Error.WriteLine("portal-forge: no display to open a window on (is DISPLAY set?); use --headless to run without one");

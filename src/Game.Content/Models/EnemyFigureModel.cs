@@ -1,0 +1,170 @@
+using Kiln;
+using Kiln.Rendering;
+using static _GAME.Content.Models.ModelParts;
+using P = _GAME.Content.Models.ModelPalette;
+
+namespace _GAME.Content.Models;
+
+/// <summary>
+/// The walking enemy: a stylised figure of rigid parts facing +Z, feet on the origin, 1.8 m tall (the brute
+/// is bulkier and scaled 1.3 on its root). Each part is its own node with its pivot at its joint, so a rig can
+/// turn them: "Hips" > "Spine" > "Head", "UpperArm.L" > "LowerArm.L", "UpperArm.R" > "LowerArm.R"; "Hips" >
+/// "UpperLeg.L" > "LowerLeg.L", "UpperLeg.R" > "LowerLeg.R". Left is -X.
+/// </summary>
+public static class EnemyFigureModel
+{
+    public const string Name = "Enemy";
+    public const float Height = 1.8f;
+    public const float BruteScale = 1.3f;
+
+    public static readonly string[] PartNames =
+    [
+        "Hips", "Spine", "Head", "UpperArm.L", "LowerArm.L", "UpperArm.R", "LowerArm.R",
+        "UpperLeg.L", "LowerLeg.L", "UpperLeg.R", "LowerLeg.R",
+    ];
+
+    // Joint layout (metres, before the root's scale).
+    public const float HipsHeight = 0.95f;
+    public static readonly Vec3 SpineOffset = new(0, 0.08f, 0);
+    public static readonly Vec3 NeckOffset = new(0, 0.47f, 0);
+    public const float ShoulderHeight = 0.41f;
+    public const float UpperArmLength = 0.28f;
+    public const float HipWidth = 0.1f;
+    public const float HipDrop = 0.08f;
+    public const float UpperLegLength = 0.4f;
+    public const float LowerLegLength = 0.47f;
+
+    private readonly record struct Look(float Bulk, Rgba Suit, Rgba Trim, Rgba Boot, Rgba Skin, Rgba Hair, Rgba Glove);
+
+    private static Look LookOf(EnemyVariant v) => v == EnemyVariant.Brute
+        ? new Look(1.28f, new Rgba(0.50f, 0.30f, 0.70f), new Rgba(0.32f, 0.20f, 0.48f), P.Boot, new Rgba(0.92f, 0.68f, 0.52f), P.Black, P.Yellow)
+        : new Look(1f, P.Orange, P.Red, P.Boot, P.Skin, P.Hair, P.Boot);
+
+    public static SceneNode Create(Engine engine, EnemyVariant variant = EnemyVariant.Regular)
+    {
+        var kit = ModelKit.Of(engine);
+        var look = LookOf(variant);
+        string key = "Enemy " + variant + " ";
+        float w = look.Bulk;
+        var root = Root(variant == EnemyVariant.Brute ? Name + "Brute" : Name);
+        if (variant == EnemyVariant.Brute) root.LocalScale = new Vec3(BruteScale);
+
+        var hips = Part(root, "Hips", new Vec3(0, HipsHeight, 0), kit, key, () => HipsMesh(look));
+        var spine = Part(hips, "Spine", SpineOffset, kit, key, () => SpineMesh(look));
+        Part(spine, "Head", NeckOffset, kit, key, () => HeadMesh(look, variant));
+        for (int side = -1; side <= 1; side += 2)
+        {
+            string s = side < 0 ? "L" : "R";
+            var upperArm = Part(spine, "UpperArm." + s, new Vec3(side * 0.26f * w, ShoulderHeight, 0), kit, key, () => UpperArmMesh(look));
+            upperArm.LocalEulerAngles = new Vec3(0, 0, -side * 7f);
+            var lowerArm = Part(upperArm, "LowerArm." + s, new Vec3(0, -UpperArmLength, 0), kit, key, () => LowerArmMesh(look));
+            lowerArm.LocalEulerAngles = new Vec3(-12f, 0, 0);
+            var upperLeg = Part(hips, "UpperLeg." + s, new Vec3(side * HipWidth * w, -HipDrop, 0), kit, key, () => UpperLegMesh(look));
+            Part(upperLeg, "LowerLeg." + s, new Vec3(0, -UpperLegLength, 0), kit, key, () => LowerLegMesh(look));
+        }
+        return root;
+    }
+
+    // Left and right share a mesh: the parts are symmetric about their own pivots.
+    private static SceneNode Part(SceneNode parent, string name, Vec3 pivot, ModelKit kit, string key, Func<Mesh> build)
+    {
+        string meshName = name.EndsWith(".L", StringComparison.Ordinal) || name.EndsWith(".R", StringComparison.Ordinal) ? name[..^2] : name;
+        return Drawn(parent, name, kit.Mesh(key + meshName, build), kit.Lit, pivot);
+    }
+
+    private static Mesh HipsMesh(Look l)
+    {
+        float w = l.Bulk;
+        return new MeshBuilder()
+            .AddBox(S(0.34f * w, 0.2f, 0.22f * w), l.Suit, At(0, -0.03f, 0))
+            .AddBox(S(0.36f * w, 0.06f, 0.24f * w), P.Black, At(0, 0.05f, 0))
+            .AddBox(S(0.07f, 0.05f, 0.02f), P.Gold, At(0, 0.05f, 0.125f * w))
+            .Build("Hips");
+    }
+
+    private static Mesh SpineMesh(Look l)
+    {
+        float w = l.Bulk;
+        var b = new MeshBuilder()
+            .AddFrustum(0.17f * w, 0.2f * w, 0.2f, l.Suit, At(0, 0.1f, 0, default, S(1f, 1f, 0.66f)), segments: 8)
+            .AddBox(S(0.44f * w, 0.26f, 0.26f * w), l.Suit, At(0, 0.3f, 0))
+            .AddBox(S(0.46f * w, 0.06f, 0.27f * w), l.Trim, At(0, 0.2f, 0))
+            .AddBox(S(0.3f * w, 0.05f, 0.22f * w), l.Trim, At(0, 0.445f, 0))
+            .AddBox(S(0.1f, 0.08f, 0.02f), l.Trim, At(-0.1f * w, 0.33f, 0.135f * w))
+            .AddBox(S(0.04f, 0.24f, 0.02f), l.Trim, At(0.02f, 0.3f, 0.133f * w));
+        // Shoulder pads.
+        b.AddSphere(0.085f * w, l.Trim, At(-0.24f * w, 0.4f, 0, default, S(1.1f, 0.8f, 1f)), subdivisions: 1)
+         .AddSphere(0.085f * w, l.Trim, At(0.24f * w, 0.4f, 0, default, S(1.1f, 0.8f, 1f)), subdivisions: 1);
+        return b.Build("Spine");
+    }
+
+    private static Mesh HeadMesh(Look l, EnemyVariant v)
+    {
+        float w = l.Bulk;
+        var b = new MeshBuilder()
+            .AddCylinder(0.055f * w, 0.1f, l.Skin, At(0, 0.03f, 0), segments: 8)
+            .AddSphere(0.13f, l.Skin, At(0, 0.16f, 0, default, S(1f * (0.9f + 0.1f * w), 1.06f, 1f)), subdivisions: 2, smooth: true)
+            .AddBox(S(0.03f, 0.04f, 0.02f), P.Black, At(-0.048f, 0.17f, 0.122f))
+            .AddBox(S(0.03f, 0.04f, 0.02f), P.Black, At(0.048f, 0.17f, 0.122f))
+            .AddBox(S(0.07f, 0.012f, 0.02f), l.Hair, At(-0.048f, 0.205f, 0.12f, new Vec3(0, 0, v == EnemyVariant.Brute ? -12 : 8)))
+            .AddBox(S(0.07f, 0.012f, 0.02f), l.Hair, At(0.048f, 0.205f, 0.12f, new Vec3(0, 0, v == EnemyVariant.Brute ? 12 : -8)))
+            .AddSphere(0.022f, l.Skin * new Rgba(0.95f, 0.85f, 0.82f), At(0, 0.14f, 0.13f), subdivisions: 0)
+            .AddSphere(0.03f, l.Skin, At(-0.128f, 0.16f, 0), subdivisions: 0)
+            .AddSphere(0.03f, l.Skin, At(0.128f, 0.16f, 0), subdivisions: 0);
+        if (v == EnemyVariant.Brute)
+        {
+            // Bald with a heavy jaw and a headband.
+            b.AddBox(S(0.2f, 0.07f, 0.12f), l.Skin, At(0, 0.08f, 0.06f))
+             .AddCylinder(0.136f, 0.04f, l.Trim, At(0, 0.24f, 0, default, S(1f, 1f, 1f)), segments: 10);
+        }
+        else
+        {
+            // A cap in the suit colour with a short peak.
+            b.AddSphere(0.138f, l.Suit, At(0, 0.2f, -0.005f, default, S(1f, 0.72f, 1f)), subdivisions: 2, smooth: true)
+             .AddBox(S(0.2f, 0.02f, 0.1f), l.Trim, At(0, 0.215f, 0.12f, new Vec3(-8, 0, 0)))
+             .AddBox(S(0.05f, 0.05f, 0.03f), l.Hair, At(-0.1f, 0.12f, -0.07f))
+             .AddBox(S(0.05f, 0.05f, 0.03f), l.Hair, At(0.1f, 0.12f, -0.07f));
+        }
+        return b.Build("Head");
+    }
+
+    private static Mesh UpperArmMesh(Look l)
+    {
+        float w = l.Bulk;
+        return new MeshBuilder()
+            .AddCapsule(0.06f * w, UpperArmLength + 0.06f * w, l.Suit, At(0, -UpperArmLength / 2, 0), segments: 8, rings: 2)
+            .AddCylinder(0.064f * w, 0.05f, l.Trim, At(0, -UpperArmLength + 0.04f, 0), segments: 8)
+            .Build("UpperArm");
+    }
+
+    private static Mesh LowerArmMesh(Look l)
+    {
+        float w = l.Bulk;
+        return new MeshBuilder()
+            .AddCapsule(0.052f * w, 0.26f, l.Suit, At(0, -0.12f, 0), segments: 8, rings: 2)
+            .AddCylinder(0.06f * w, 0.05f, l.Glove, At(0, -0.22f, 0), segments: 8)
+            .AddSphere(0.062f * w, l.Glove, At(0, -0.28f, 0.005f, default, S(0.9f, 1.05f, 1f)), subdivisions: 1)
+            .Build("LowerArm");
+    }
+
+    private static Mesh UpperLegMesh(Look l)
+    {
+        float w = l.Bulk;
+        return new MeshBuilder()
+            .AddCapsule(0.085f * w, UpperLegLength + 0.08f * w, l.Suit, At(0, -UpperLegLength / 2, 0), segments: 8, rings: 2)
+            .AddBox(S(0.04f, 0.09f, 0.06f), l.Trim, At(-0.08f * w, -0.18f, 0))
+            .Build("UpperLeg");
+    }
+
+    private static Mesh LowerLegMesh(Look l)
+    {
+        float w = l.Bulk;
+        float foot = LowerLegLength;
+        return new MeshBuilder()
+            .AddCapsule(0.07f * w, 0.36f, l.Suit, At(0, -0.17f, 0), segments: 8, rings: 2)
+            .AddCylinder(0.082f * w, 0.16f, l.Boot, At(0, -foot + 0.17f, 0), segments: 8)
+            .AddBox(S(0.14f * w, 0.1f, 0.27f), l.Boot, At(0, -foot + 0.05f, 0.04f))
+            .AddBox(S(0.15f * w, 0.03f, 0.28f), P.Black, At(0, -foot + 0.015f, 0.04f))
+            .Build("LowerLeg");
+    }
+}
