@@ -1,5 +1,6 @@
 using _GAME.Audio;
 using _GAME.Content.Audio;
+using _GAME.Content.Templates;
 using _GAME.Enemy;
 using _GAME.Level;
 using _GAME.Player;
@@ -55,10 +56,14 @@ public static class SettingsAssets
             DamagableLayerNumber = GameLayers.Damagable,
             ColorOnDie = Palette.StoneDark,
         });
-        // Loaded by the enemy hub when it is created; still empty: the enemy templates and death effects go here.
-        catalog.AddSettings(EnemyFeature.EnemyPrefabsPresetKey, () => new EnemyPrefabsPreset());
-        catalog.AddSettings(EnemyFeature.EnemyEffectsPresetKey, () => new EnemyEffectsPreset());
-        catalog.AddSettings(ContentKeys.WeaponSettings, () => new WeaponSettings { Name = ContentKeys.WeaponSettings });
+        // Loaded by the enemy hub when it is created.
+        catalog.AddSettings(EnemyFeature.EnemyPrefabsPresetKey, EnemyPresets.Prefabs);
+        catalog.AddSettings(EnemyFeature.EnemyEffectsPresetKey, EnemyPresets.Effects);
+        catalog.AddSettings(ContentKeys.WeaponSettings, () => ProjectileSettings.Fill(new WeaponSettings
+        {
+            Name = ContentKeys.WeaponSettings,
+            BulletLayer = GameLayers.Bits(GameLayers.Bullet),
+        }));
         catalog.AddSettings(ContentKeys.WeaponHubSettings, () => new WeaponHubSettings { Name = ContentKeys.WeaponHubSettings });
         catalog.AddSettings(ContentKeys.AudioSettings, GameSounds.CreateSettings);
     }
