@@ -1,4 +1,5 @@
 using _GAME.Audio;
+using _GAME.Enemy;
 using _GAME.Level;
 using _GAME.LevelUIView;
 using _GAME.Player;
@@ -30,6 +31,14 @@ public static class GameLogicList
         Add<AudioSwitchViewLogic>(root);
         Add<GameSoundsLogic>(root);
         Add<VibroLogic>(root);
+        Add<EnemyMoveLogic>(root);
+        Add<EnemyCollisionLogic>(root);
+        Add<EnemyChangeColorLogic>(root);
+        Add<EnemyDieRewardLogic>(root);
+        Add<EquipWeaponLogic>(root);
+        Add<FrostKeeperShootLogic>(root);
+        Add<BalloonCrossbowShootLogic>(root);
+        Add<GravityGunShootLogic>(root);
         // Next, in this order on LevelFeature.OnLevelLoaded: PlayerShootLogic, then PlayerMoveLogic and
         // ResultStageLogic, as the player issues bring them.
     }
