@@ -23,8 +23,10 @@ public sealed class PhysicsSuite : IBenchSuite
 
     private const float Dt = GameClock.DefaultFixedDelta;
     private const int Steps = 600;
-    private const int Rounds = 3;
-    private const int AllocationWarmup = 100;
+    private const int Rounds = 7;
+    private const int Processes = 7;
+    private const int AllocationWarmup = 200;
+    private const string ChildFlag = "--in-process";
 
     private interface IScenario
     {
@@ -33,53 +35,152 @@ public sealed class PhysicsSuite : IBenchSuite
         void StepRaw();
     }
 
+    private static readonly (string Name, Func<IScenario> Create)[] Scenes =
+    {
+        ("200 dynamic boxes", () => new BoxesScenario(200)),
+        ("20 ten-limb ragdolls", () => new RagdollScenario(20)),
+        ("500 kinematic + 50 moving triggers", () => new TriggerScenario(500, 50)),
+    };
+
+    private readonly record struct Sample(double KilnMs, double RawMs, double KilnBytes, double RawBytes)
+    {
+        public double Ratio => KilnMs / RawMs;
+    }
+
     public int Run(string[] args)
     {
-        Console.WriteLine($"physics: {Steps} steps of {Dt} s per round, best of {Rounds} rounds, single-threaded");
-        Console.WriteLine($"{"scene",-34} {"kiln ms/step",12} {"raw ms/step",12} {"kiln/raw",9} {"kiln B/step",12} {"raw B/step",11}");
+        // An optional word picks the scenes whose name contains it ("boxes", "ragdolls", "triggers").
+        bool child = args.Contains(ChildFlag);
+        string only = args.FirstOrDefault(a => a != ChildFlag) ?? "";
+        if (child)
+        {
+            foreach (var (name, create) in Scenes)
+            {
+                if (!name.Contains(only)) continue;
+                var m = Measure(create);
+                Console.WriteLine(FormattableString.Invariant($"{name}|{m.KilnMs}|{m.RawMs}|{m.KilnBytes}|{m.RawBytes}"));
+            }
+            return 0;
+        }
+
+        Console.WriteLine($"physics: {Steps} steps of {Dt} s, single-threaded, same solver settings both sides, Kiln and raw steps interleaved");
+        Console.WriteLine($"  per process: {Rounds} rounds after a warm-up round; each step's best time over the rounds, summed");
+        Console.WriteLine($"  {Processes} fresh processes (code layout and JIT choices differ per process): median, and the range of kiln/raw");
+        var samples = new Dictionary<string, List<Sample>>();
+        for (int p = 0; p < Processes; p++)
+        {
+            foreach (var (name, sample) in RunChild(only))
+            {
+                if (!samples.TryGetValue(name, out var list)) samples[name] = list = new List<Sample>();
+                list.Add(sample);
+            }
+        }
+        if (samples.Count == 0)
+        {
+            Console.Error.WriteLine("physics: no scene ran");
+            return 1;
+        }
+
+        Console.WriteLine($"{"scene",-34} {"kiln ms/step",12} {"raw ms/step",12} {"kiln/raw",9} {"range",11} {"kiln B/step",12} {"raw B/step",11}");
         bool ok = true;
-        ok &= Measure("200 dynamic boxes", () => new BoxesScenario(200));
-        ok &= Measure("20 ten-limb ragdolls", () => new RagdollScenario(20));
-        ok &= Measure("500 kinematic + 50 moving triggers", () => new TriggerScenario(500, 50));
-        Console.WriteLine(ok ? "goals met (ratio <= 1.25; Kiln allocates nothing beyond Jitter2's own growth)" : "goals missed");
+        foreach (var (name, _) in Scenes)
+        {
+            if (!samples.TryGetValue(name, out var list)) continue;
+            double kiln = Median(list.Select(s => s.KilnMs)), raw = Median(list.Select(s => s.RawMs));
+            double ratio = Median(list.Select(s => s.Ratio));
+            string range = $"{list.Min(s => s.Ratio):F2}-{list.Max(s => s.Ratio):F2}";
+            double kb = list.Max(s => s.KilnBytes), rb = list.Max(s => s.RawBytes);
+            Console.WriteLine($"{name,-34} {kiln,12:F4} {raw,12:F4} {ratio,9:F3} {range,11} {kb,12:F1} {rb,11:F1}");
+            // Jitter2 itself grows a little while pairs keep appearing; Kiln must add nothing on top.
+            ok &= ratio <= 1.25 && kb <= rb;
+        }
+        Console.WriteLine(ok ? "goals met (median kiln/raw <= 1.25; Kiln allocates nothing beyond Jitter2's own growth)" : "goals missed");
         return 0;
     }
 
-    private static bool Measure(string name, Func<IScenario> create)
+    private static IEnumerable<(string, Sample)> RunChild(string only)
     {
-        double bestKiln = double.MaxValue, bestRaw = double.MaxValue;
+        var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
+        // Under `dotnet PortalForge.Bench.dll` the process is the host; pass the assembly on.
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") psi.ArgumentList.Add(typeof(PhysicsSuite).Assembly.Location);
+        psi.ArgumentList.Add("physics");
+        psi.ArgumentList.Add(ChildFlag);
+        if (only.Length > 0) psi.ArgumentList.Add(only);
+        using var process = Process.Start(psi)!;
+        var lines = new List<(string, Sample)>();
+        while (process.StandardOutput.ReadLine() is { } line)
+        {
+            var f = line.Split('|');
+            if (f.Length != 5)
+            {
+                Console.WriteLine(line);
+                continue;
+            }
+            double D(int i) => double.Parse(f[i], System.Globalization.CultureInfo.InvariantCulture);
+            lines.Add((f[0], new Sample(D(1), D(2), D(3), D(4))));
+        }
+        process.WaitForExit();
+        return lines;
+    }
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.OrderBy(v => v).ToArray();
+        int n = sorted.Length;
+        return n % 2 == 1 ? sorted[n / 2] : 0.5 * (sorted[n / 2 - 1] + sorted[n / 2]);
+    }
+
+    private static Sample Measure(Func<IScenario> create)
+    {
+        // Every round replays the same steps, single-threaded, so step i costs the same each time; taking each
+        // step's minimum over the rounds keeps the cost and drops what other processes added to it.
+        var kilnBest = new long[Steps];
+        var rawBest = new long[Steps];
+        Array.Fill(kilnBest, long.MaxValue);
+        Array.Fill(rawBest, long.MaxValue);
         double kilnBytes = 0, rawBytes = 0;
-        for (int round = 0; round < Rounds; round++)
+        for (int round = -1; round < Rounds; round++)
         {
             var scenario = create();
-            long kilnTicks = 0, rawTicks = 0, kb = 0, rb = 0;
+            long kb = 0, rb = 0;
             for (int i = 0; i < Steps; i++)
             {
                 scenario.BeforeStep(i);
+                // Alternate which side runs first so neither always finds the caches warm.
                 bool kilnFirst = (i & 1) == 0;
-                if (kilnFirst) Time(scenario.StepKiln, ref kilnTicks, ref kb, i);
-                Time(scenario.StepRaw, ref rawTicks, ref rb, i);
-                if (!kilnFirst) Time(scenario.StepKiln, ref kilnTicks, ref kb, i);
+                long k = 0, r = 0;
+                if (kilnFirst) k = Time(scenario.StepKiln, ref kb, i);
+                r = Time(scenario.StepRaw, ref rb, i);
+                if (!kilnFirst) k = Time(scenario.StepKiln, ref kb, i);
+                if (round < 0) continue; // warm-up: JIT tiers settle
+                kilnBest[i] = Math.Min(kilnBest[i], k);
+                rawBest[i] = Math.Min(rawBest[i], r);
             }
-            bestKiln = Math.Min(bestKiln, kilnTicks * 1000.0 / Stopwatch.Frequency / Steps);
-            bestRaw = Math.Min(bestRaw, rawTicks * 1000.0 / Stopwatch.Frequency / Steps);
+            (scenario as IDisposable)?.Dispose();
+            if (round < 0) continue;
             kilnBytes = Math.Max(kilnBytes, (double)kb / (Steps - AllocationWarmup));
             rawBytes = Math.Max(rawBytes, (double)rb / (Steps - AllocationWarmup));
-            (scenario as IDisposable)?.Dispose();
         }
-        double ratio = bestKiln / bestRaw;
-        Console.WriteLine($"{name,-34} {bestKiln,12:F3} {bestRaw,12:F3} {ratio,9:F2} {kilnBytes,12:F1} {rawBytes,11:F1}");
-        // Jitter2 itself grows a little while pairs keep appearing; Kiln must add nothing on top.
-        return ratio <= 1.25 && kilnBytes <= rawBytes;
+        double kilnMs = Sum(kilnBest) * 1000.0 / Stopwatch.Frequency / Steps;
+        double rawMs = Sum(rawBest) * 1000.0 / Stopwatch.Frequency / Steps;
+        return new Sample(kilnMs, rawMs, kilnBytes, rawBytes);
     }
 
-    private static void Time(Action step, ref long ticks, ref long bytes, int index)
+    private static long Sum(long[] values)
+    {
+        long total = 0;
+        foreach (var v in values) total += v;
+        return total;
+    }
+
+    private static long Time(Action step, ref long bytes, int index)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         step();
-        ticks += Stopwatch.GetTimestamp() - t0;
+        long ticks = Stopwatch.GetTimestamp() - t0;
         if (index >= AllocationWarmup) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        return ticks;
     }
 
     // ---------- shared set-up ----------

@@ -15,6 +15,9 @@ public sealed class CommandLine
           --seed N            seed of the shared random generator
           --log-level L       trace, debug, info, warning, error or none
           --demo              show the engine's demo scene instead of the game
+          --autoplay          a bot plays: crafts in the hub, shoots the enemies, presses next and retry
+          --weapon W          with --autoplay: craft frost, crossbow or gravity (default: a new one each level)
+          --level N           start at level number N
           --preview-models PATH  draw every model in a labelled lineup, write a PNG and exit
           --only GROUP        with --preview-models: one group (hub, materials, weapons, figures,
                               projectiles, props, room, hand)
@@ -31,6 +34,9 @@ public sealed class CommandLine
     public LogLevel LogLevel { get; private set; } = LogLevel.Info;
     public bool Help { get; private set; }
     public bool Demo { get; private set; }
+    public bool Autoplay { get; private set; }
+    public _GAME.EnumWeaponType Weapon { get; private set; }
+    public int StartLevel { get; private set; }
     public string? PreviewModels { get; private set; }
     public string? PreviewOnly { get; private set; }
 
@@ -45,6 +51,9 @@ public sealed class CommandLine
                 case "--headless": c.Headless = true; break;
                 case "--help" or "-h": c.Help = true; break;
                 case "--demo": c.Demo = true; break;
+                case "--autoplay": c.Autoplay = true; break;
+                case "--weapon": c.Weapon = ParseWeapon(Value(args, ref i)); break;
+                case "--level": c.StartLevel = (int)ParseLong(a, Value(args, ref i)); break;
                 case "--frames": c.Frames = ParseLong(a, Value(args, ref i)); break;
                 case "--seconds": c.Seconds = ParseFloat(a, Value(args, ref i)); break;
                 case "--screenshot": c.Screenshot = Value(args, ref i); break;
@@ -57,6 +66,8 @@ public sealed class CommandLine
             }
         }
         if (c.PreviewOnly != null && c.PreviewModels == null) throw new UsageException("--only goes with --preview-models");
+        if (c.Weapon != _GAME.EnumWeaponType.None && !c.Autoplay) throw new UsageException("--weapon goes with --autoplay");
+        if (c.StartLevel == 0 && args.Contains("--level")) throw new UsageException("--level counts from 1");
         if (c.Headless && c.Screenshot != null) throw new UsageException("--screenshot needs a window; drop --headless");
         return c;
     }
@@ -81,6 +92,14 @@ public sealed class CommandLine
             throw new UsageException($"{option} expects a number of seconds, got '{text}'");
         return v;
     }
+
+    private static _GAME.EnumWeaponType ParseWeapon(string text) => text.ToLowerInvariant() switch
+    {
+        "frost" => _GAME.EnumWeaponType.FrostKeeper,
+        "crossbow" => _GAME.EnumWeaponType.BaloonCrossbow,
+        "gravity" => _GAME.EnumWeaponType.GravityGun,
+        _ => throw new UsageException($"--weapon expects frost, crossbow or gravity, got '{text}'"),
+    };
 
     private static LogLevel ParseLevel(string text) => text.ToLowerInvariant() switch
     {

@@ -3,18 +3,24 @@ using Kiln.UI;
 namespace PortalForge;
 
 /// <summary>Where the game stands, read from its hubs and screens, for the summary line.</summary>
-public sealed record GameStatus(int CurrentLevel, int LevelLoads, string State)
+public sealed record GameStatus(int CurrentLevel, int LevelLoads, string State, int LevelStarts, int LevelsCompleted, int LevelsFailed, string Weapon)
 {
     public static GameStatus Read(Engine engine)
     {
         var level = engine.FindFirst<_GAME.Level.LevelFeature>();
-        var ui = engine.FindFirst<_GAME.LevelUIView.LevelUIFeature>();
-        if (level == null || ui == null) return new GameStatus(0, 0, "loading");
-        return new GameStatus(level.CurrentLevel, level.LevelLoadCount, StateOf(level, ui));
+        var counter = engine.GetSystem<GameEventCounter>();
+        int starts = counter?.LevelStarts ?? 0, completed = counter?.LevelsCompleted ?? 0, failed = counter?.LevelsFailed ?? 0;
+        string weapon = counter?.Weapon ?? "none";
+        if (level == null) return new GameStatus(0, 0, "loading", starts, completed, failed, weapon);
+        return new GameStatus(level.CurrentLevel, level.LevelLoadCount, StateOf(engine), starts, completed, failed, weapon);
     }
 
-    private static string StateOf(_GAME.Level.LevelFeature level, _GAME.LevelUIView.LevelUIFeature ui)
+    /// <summary>"loading", "hub", "fight", "complete" or "failed", by what the player sees.</summary>
+    public static string StateOf(Engine engine)
     {
+        var level = engine.FindFirst<_GAME.Level.LevelFeature>();
+        var ui = engine.FindFirst<_GAME.LevelUIView.LevelUIFeature>();
+        if (level == null || ui == null) return "loading";
         if (level.Level == null || Shown(ui.LoadingScreenView?.UIView)) return "loading";
         if (Shown(ui.LevelCompleteView?.UIView)) return "complete";
         if (Shown(ui.LevelFailedView?.UIView)) return "failed";

@@ -35,7 +35,7 @@ public static class ModelPreview
         ("weapons", "Frost weapon", FrostWeaponModel.Create),
         ("weapons", "Balloon crossbow", BalloonCrossbowModel.Create),
         ("weapons", "Gravity gun", GravityGunModel.Create),
-        ("weapons", "Hand", FirstPersonHandModel.Create),
+        ("weapons", "Hand + frost weapon", e => FirstPersonHandModel.CreateHolding(e, _GAME.EnumWeaponType.FrostKeeper)),
         ("figures", "Enemy", e => EnemyFigureModel.Create(e)),
         ("figures", "Brute", e => EnemyFigureModel.Create(e, EnemyVariant.Brute)),
         ("projectiles", "Ice sphere", IceSphereModel.Create),
@@ -77,6 +77,7 @@ public static class ModelPreview
         var scene = engine.CreateScene("Model Preview");
         SetLighting(RenderWorld.Of(engine).Lighting);
         if (only == "room") BuildRoom(scene);
+        else if (only == "hand") BuildHands(scene);
         else BuildLineup(scene, only);
         engine.ActivateScene(scene);
         string full = Path.GetFullPath(path);
@@ -128,7 +129,7 @@ public static class ModelPreview
 
         float width = columns * Cell, depth = rows * Cell * RowSpacing;
         var cameraNode = scene.CreateNode("Camera");
-        float distance = MathF.Max(width / 1.6f, depth) * 1.9f + 2f;
+        float distance = MathF.Max(width / 1.6f, depth) * 1.75f + 1.5f;
         var target = new Vec3(0, 0.5f, (rows - 1) * Cell * RowSpacing / 2f - 0.2f);
         cameraNode.Position = target + Vec3.Normalize(new Vec3(0, 0.75f, -1f)) * distance;
         cameraNode.LookAt(target);
@@ -139,8 +140,8 @@ public static class ModelPreview
 
     private static float YawFor(string group) => group switch
     {
-        "weapons" => -55f,
-        "figures" => 20f,
+        "weapons" => -60f,
+        "figures" => 160f,
         _ => -20f,
     };
 
@@ -167,14 +168,53 @@ public static class ModelPreview
 
     private static void BuildRoom(Scene scene)
     {
-        var hub = WeaponHubModel.Create(scene.Engine);
+        var engine = scene.Engine;
+        var hub = WeaponHubModel.Create(engine);
         scene.AddRoot(hub);
+        // Dress the slots and forges the way a filled hub looks.
+        for (int i = 0; i < WeaponHubModel.SlotCount; i++)
+            Place(engine, _GAME.Content.Models.MaterialModels.All[i], hub.Find($"Table/Slot{i}/MaterialAnchor")!);
+        Place(engine, _GAME.EnumWeaponMaterialType.IceCrystal, hub.Find("Table/Forge1/MaterialAnchor")!);
         var cameraNode = scene.CreateNode("Camera");
         cameraNode.Position = WeaponHubModel.CameraPosition;
         cameraNode.LocalEulerAngles = WeaponHubModel.CameraEuler;
         var camera = cameraNode.AddComponent<SceneCamera>();
         camera.FieldOfView = 55f;
         scene.CreateNode("Labels").AddComponent<ModelPreviewLabels>().Title = "Weapon hub";
+    }
+
+    private static void Place(Engine engine, _GAME.EnumWeaponMaterialType type, SceneNode anchor)
+    {
+        var model = MaterialModels.Create(engine, type)!;
+        model.SetParent(anchor, keepWorld: false);
+        var spin = model.AddComponent<SpinMotion>();
+        spin.DegreesPerSecond = 50f;
+        spin.BobHeight = 0.03f;
+    }
+
+    /// <summary>What the player sees: each weapon in the hand, from the camera's eye.</summary>
+    private static void BuildHands(Scene scene)
+    {
+        var engine = scene.Engine;
+        var cameraNode = scene.CreateNode("Camera");
+        cameraNode.Position = new Vec3(0, 1.6f, 0);
+        var camera = cameraNode.AddComponent<SceneCamera>();
+        camera.FieldOfView = 55f;
+        camera.NearClip = 0.02f;
+        var labels = scene.CreateNode("Labels").AddComponent<ModelPreviewLabels>();
+        labels.Title = "First-person hand with each weapon";
+        scene.CreateNode("Ground").AddComponent(new Renderable(new MeshBuilder()
+            .AddPlane(200f, 200f, new Rgba(0.96f, 0.82f, 0.64f)).Build("Ground"), new RenderMaterial("Ground", ShaderKind.Lit)));
+        var types = WeaponModels.All;
+        for (int i = 0; i < types.Length; i++)
+        {
+            var hand = FirstPersonHandModel.CreateHolding(engine, types[i]);
+            scene.AddRoot(hand);
+            var pos = new Vec3((i - 1) * 0.8f + 0.1f, 1.6f - 0.32f, 1.2f);
+            hand.Position = pos;
+            hand.LocalEulerAngles = new Vec3(-4f, -8f, 0f);
+            labels.Labels.Add((pos + new Vec3(0, -0.14f, 0), types[i].ToString()));
+        }
     }
 
     private static void SetLighting(LightingSettings l)

@@ -73,7 +73,9 @@ public static class Program
             engine.ActivateScene(scene);
             return;
         }
-        GameBoot.Start(engine, dataDir);
+        GameBoot.Start(engine, dataDir, options.StartLevel);
+        if (options.Autoplay)
+            engine.InputDevice = new PlayerBot(engine, engine.InputDevice, options.Weapon, GameEventCounter.Of(engine));
     }
 
     private static GameStatus? Status(Engine engine, CommandLine options) => options.Demo ? null : GameStatus.Read(engine);

@@ -14,7 +14,10 @@ public static class RunSummary
         sb.Append(CultureInfo.InvariantCulture, $"\"errors\":{log.ErrorCount},\"warnings\":{log.WarningCount}");
         if (screenshot != null) sb.Append(",\"screenshot\":\"").Append(Escape(screenshot)).Append('"');
         if (game != null)
+        {
             sb.Append(CultureInfo.InvariantCulture, $",\"currentLevel\":{game.CurrentLevel},\"levelLoads\":{game.LevelLoads},\"state\":\"{game.State}\"");
+            sb.Append(CultureInfo.InvariantCulture, $",\"levelStarts\":{game.LevelStarts},\"levelsCompleted\":{game.LevelsCompleted},\"levelsFailed\":{game.LevelsFailed},\"weapon\":\"{game.Weapon}\"");
+        }
         return sb.Append('}').ToString();
     }
 

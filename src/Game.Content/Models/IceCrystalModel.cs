@@ -33,7 +33,7 @@ public static class IceCrystalModel
     }
 
     public static Mesh BuildSparkleMesh() => new MeshBuilder()
-        .AddSphere(0.13f, new Rgba(0.5f, 0.5f, 0.5f), At(0, -0.02f, 0), subdivisions: 1, smooth: true)
+        .AddSphere(0.06f, new Rgba(0.5f, 0.5f, 0.5f), At(0, -0.08f, 0), subdivisions: 1, smooth: true)
         .Build("Ice Sparkle");
 
     public static SceneNode Create(Engine engine)

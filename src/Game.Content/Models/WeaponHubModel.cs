@@ -18,7 +18,7 @@ public static class WeaponHubModel
     public const float SlotSpacing = 0.62f;
 
     public static readonly Vec3 TablePosition = new(0, 0, 0.6f);
-    public static readonly Vec3 CameraPosition = new(0, 3.1f, -3.2f);
+    public static readonly Vec3 CameraPosition = new(0, 3.4f, -3.9f);
     public static readonly Vec3 CameraEuler = new(32f, 0f, 0f);
 
     public static SceneNode Create(Engine engine)

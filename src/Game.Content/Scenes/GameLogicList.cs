@@ -31,6 +31,23 @@ public static class GameLogicList
         Add<AudioSwitchViewLogic>(root);
         Add<GameSoundsLogic>(root);
         Add<VibroLogic>(root);
+
+        // The shooter binds the new level's player; the riding and stage logic read him on the same event.
+        Add<PlayerShootLogic>(root);
+        Add<PlayerMoveLogic>(root);
+        Add<ResultStageLogic>(root);
+        Add<MoveBulletLogic>(root);
+
+        // The hub: the slot taps are wired before any hub tutorial switches them about.
+        Add<WeaponHubInitLogic>(root);
+        Add<MaterialSelectionLogic>(root);
+        Add<RotateMaterialsLogic>(root);
+        Add<CraftEffectsLogic>(root);
+        Add<CreateWeaponLogic>(root);
+        Add<MoveIntoPortalLogic>(root);
+        Add<TransitionToLevelLogic>(root);
+
+        // Enemies and the special weapons.
         Add<EnemyMoveLogic>(root);
         Add<EnemyCollisionLogic>(root);
         Add<EnemyChangeColorLogic>(root);
@@ -39,8 +56,6 @@ public static class GameLogicList
         Add<FrostKeeperShootLogic>(root);
         Add<BalloonCrossbowShootLogic>(root);
         Add<GravityGunShootLogic>(root);
-        // Next, in this order on LevelFeature.OnLevelLoaded: PlayerShootLogic, then PlayerMoveLogic and
-        // ResultStageLogic, as the player issues bring them.
     }
 
     private static T Add<T>(SceneNode root) where T : SceneComponent, new()

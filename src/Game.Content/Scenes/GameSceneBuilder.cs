@@ -1,5 +1,6 @@
 using _GAME.Analytics;
 using _GAME.Audio;
+using _GAME.Content.Hub;
 using _GAME.Content.Presentation;
 using _GAME.Content.Settings;
 using _GAME.Content.UI;
@@ -82,6 +83,8 @@ public static class GameSceneBuilder
 
         var weaponHub = scene.CreateNode("WeaponHub").AddComponent<WeaponHubFeature>();
         weaponHub.Settings = Load<WeaponHubSettings>(resources, ContentKeys.WeaponHubSettings);
+        SettingsAssets.ProvideHubTemplates(weaponHub.Settings, engine);
+        weaponHub.Refs = HubRoomBuilder.Build(scene);
         var weapons = scene.CreateNode("Weapons").AddComponent<WeaponsFeature>();
         weapons.Settings = Load<WeaponSettings>(resources, ContentKeys.WeaponSettings);
 

@@ -1,5 +1,6 @@
 using _GAME.Audio;
 using _GAME.Content.Audio;
+using _GAME.Content.Hub;
 using _GAME.Content.Templates;
 using _GAME.Enemy;
 using _GAME.Level;
@@ -11,6 +12,8 @@ namespace _GAME.Content.Settings;
 public static class SettingsAssets
 {
     public const int CountLevelSkipAfterFirstLoop = 1;
+    public const float ArmedWeaponScale = 1f;
+    public const float MaterialRotationSpeed = 70f;
 
     public static void Register(AssetCatalog catalog)
     {
@@ -62,9 +65,37 @@ public static class SettingsAssets
         catalog.AddSettings(ContentKeys.WeaponSettings, () => ProjectileSettings.Fill(new WeaponSettings
         {
             Name = ContentKeys.WeaponSettings,
+            ArmedWeaponPosition = HubWeaponTemplates.EquippedPosition,
+            ArmedWeaponRotation = HubWeaponTemplates.EquippedRotation,
+            ArmedWeaponScale = ArmedWeaponScale,
             BulletLayer = GameLayers.Bits(GameLayers.Bullet),
         }));
-        catalog.AddSettings(ContentKeys.WeaponHubSettings, () => new WeaponHubSettings { Name = ContentKeys.WeaponHubSettings });
+        catalog.AddSettings(ContentKeys.WeaponHubSettings, CreateWeaponHubSettings);
         catalog.AddSettings(ContentKeys.AudioSettings, GameSounds.CreateSettings);
+    }
+
+    /// <summary>
+    /// The hub's tuning. Its material and weapon templates share their engine's model meshes, so the game scene
+    /// hands them over (<see cref="ProvideHubTemplates"/>).
+    /// </summary>
+    public static WeaponHubSettings CreateWeaponHubSettings() => new()
+    {
+        Name = ContentKeys.WeaponHubSettings,
+        TutorialWeaponType = EnumWeaponType.FrostKeeper,
+        // The hub camera's authored local pose, put back on every visit.
+        CameraPosition = HubRoomBuilder.CameraPosition,
+        CameraRotation = HubRoomBuilder.CameraEuler,
+        WeaponRotationSpeed = 120f,
+        MaterialSlotOffset = HubRoomBuilder.MaterialSlotOffset,
+        MaterialForgeOffset = HubRoomBuilder.MaterialForgeOffset,
+        MaterialRotationSpeed = MaterialRotationSpeed,
+        DisabledMaterial = new RenderMaterial("Material Disabled", ShaderKind.Transparent, new Rgba(0.42f, 0.42f, 0.48f)) { Alpha = 0.45f },
+    };
+
+    /// <summary>Gives the hub settings their templates the first time a game scene of this engine is built.</summary>
+    public static void ProvideHubTemplates(WeaponHubSettings settings, Engine engine)
+    {
+        if (settings.AvailableWeaponMaterials.Length == 0) settings.AvailableWeaponMaterials = HubMaterialTemplates.Build(engine);
+        if (settings.AvailableWeapons.Length == 0) settings.AvailableWeapons = HubWeaponTemplates.Build(engine);
     }
 }

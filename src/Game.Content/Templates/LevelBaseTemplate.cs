@@ -16,6 +16,21 @@ public static class LevelBaseTemplate
     public static readonly Vec3 CameraOffset = new(0f, 3.8f, -6f);
     public static readonly Vec3 CameraEuler = new(15f, 0f, 0f);
 
+    /// <summary>
+    /// The player's gloved hand, posed where a carried weapon sits under the camera so the weapon's grip lands
+    /// in it when the fight starts.
+    /// </summary>
+    public static SceneNode Hand(SceneNode camera)
+    {
+        var hand = TemplateKit.Child(camera, "Hand", Hub.HubWeaponTemplates.EquippedPosition, Hub.HubWeaponTemplates.EquippedRotation);
+        var look = new RenderMaterial("Hand", ShaderKind.Lit, Rgba.White);
+        var glove = TemplateKit.Child(hand, "Glove", Vec3.Zero);
+        glove.AddComponent(new Renderable(Models.FirstPersonHandModel.BuildGloveMesh(), look));
+        var sleeve = TemplateKit.Child(hand, "Sleeve", Vec3.Zero);
+        sleeve.AddComponent(new Renderable(Models.FirstPersonHandModel.BuildSleeveMesh(), look));
+        return hand;
+    }
+
     public static SceneNode Build()
     {
         var root = TemplateKit.Root(ContentKeys.LevelBase, GameLayers.Default);
@@ -34,6 +49,7 @@ public static class LevelBaseTemplate
         camera.NearClip = 0.1f;
         camera.FarClip = 250f;
         Presentation.SceneLighting.Sky(camera);
+        Hand(cameraNode);
 
         var shootPoint = TemplateKit.Child(player, "ShootPoint", new Vec3(0.35f, 1.2f, 0.4f));
         var trajectories = new SceneNode[3];

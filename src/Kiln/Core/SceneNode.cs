@@ -201,8 +201,16 @@ public sealed class SceneNode : SceneObject
     /// <summary>Rotates by Euler degrees about the node's own axes.</summary>
     public void Rotate(Vec3 eulerDegrees) => LocalRotation = _localRotation * KMath.FromEuler(eulerDegrees);
 
+    /// <summary>
+    /// Bumped whenever the node's world placement may have changed (its own or an ancestor's). A value read
+    /// right after reading or setting the placement stays valid until the next change.
+    /// </summary>
+    internal int TransformVersion { get; private set; }
+
     private void MarkDirty()
     {
+        // Bumped even when already dirty: a reader may have recorded the version right after setting the pose.
+        TransformVersion++;
         if (_worldDirty) return;
         _worldDirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();

@@ -33,6 +33,7 @@ public sealed class ColliderShape : SceneComponent
     internal Vec3 CachedScale;
     internal Vec3 CachedPosition;
     internal Quat CachedRotation;
+    internal int SyncedVersion = -1;
     internal Vec3 LocalTranslation;
     internal JMatrix LocalLinear = JMatrix.Identity;
 

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Jitter2.DataStructures;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
@@ -159,7 +160,9 @@ public sealed partial class PhysicsWorld
             // Handlers may end more contacts; those are appended and delivered in this pass.
             for (int i = 0; i < _events.Count; i++)
             {
-                var e = _events[i];
+                // By reference: the events are large. A handler may append and so regrow the list; the old
+                // array this points into keeps its contents, so the event stays readable.
+                ref readonly var e = ref CollectionsMarshal.AsSpan(_events)[i];
                 switch (e.Kind)
                 {
                     case PhysicsEventKind.TriggerEnter:
@@ -212,11 +215,18 @@ public sealed partial class PhysicsWorld
 
     private void SendTo(SceneNode? node, ComponentHook hook, ColliderShape other, in CollisionContact contact)
     {
-        if (node == null || !node.IsRunning) return;
+        if (node == null) return;
         var list = node.ComponentList;
         int start = _recipients.Count;
         for (int i = 0; i < list.Count; i++)
             if (list[i].HasHook(hook)) _recipients.Add(list[i]);
+        // Most nodes have no listener; only those that do need the walk up the hierarchy.
+        if (_recipients.Count == start) return;
+        if (!node.IsRunning)
+        {
+            _recipients.RemoveRange(start, _recipients.Count - start);
+            return;
+        }
         for (int i = start; i < _recipients.Count; i++)
         {
             var c = _recipients[i];

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -9,6 +10,9 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<PhysicsBody> _bodies = new();
     private readonly List<ColliderShape> _shapes = new();
+    // Parallel to _bodies and _shapes.
+    private readonly List<NodeWatch> _bodyWatch = new();
+    private readonly List<NodeWatch> _shapeWatch = new();
     private readonly List<ColliderShape> _statics = new();
     private readonly List<ShapeProxy> _triggers = new();
     private readonly Dictionary<ulong, ShapeProxy> _byId = new();
@@ -42,6 +46,7 @@ public sealed partial class PhysicsWorld
         rb.BeginCollide += body.BeginHandler;
         rb.EndCollide += body.EndHandler;
         _bodies.Add(body);
+        _bodyWatch.Add(new NodeWatch(body.Node));
 
         // Shapes already in the world below this node may now belong to it.
         _shapeScratch.Clear();
@@ -72,7 +77,12 @@ public sealed partial class PhysicsWorld
         body.Rb = null;
         body.World = null;
         body.Shapes.Clear();
-        _bodies.Remove(body);
+        int index = _bodies.IndexOf(body);
+        if (index >= 0)
+        {
+            _bodies.RemoveAt(index);
+            _bodyWatch.RemoveAt(index);
+        }
 
         // Shapes that keep running fall to the next body up, or become static.
         foreach (var shape in _shapeScratch)
@@ -101,6 +111,8 @@ public sealed partial class PhysicsWorld
     {
         var rb = body.Rb!;
         var type = body.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        int index = _bodies.IndexOf(body);
+        if (index >= 0) CollectionsMarshal.AsSpan(_bodyWatch)[index].AtRest = false;
         if (rb.MotionType != type)
         {
             rb.MotionType = type;
@@ -143,6 +155,7 @@ public sealed partial class PhysicsWorld
         shape.World = this;
         _byId[proxy.ShapeId] = proxy;
         _shapes.Add(shape);
+        _shapeWatch.Add(new NodeWatch(shape.Node));
         if (proxy.IsTrigger) _triggers.Add(proxy);
         Attach(shape, FindBody(shape), updateMass: true);
     }
@@ -154,7 +167,12 @@ public sealed partial class PhysicsWorld
         Detach(shape);
         if (proxy.IsTrigger) _triggers.Remove(proxy);
         _byId.Remove(proxy.ShapeId);
-        _shapes.Remove(shape);
+        int index = _shapes.IndexOf(shape);
+        if (index >= 0)
+        {
+            _shapes.RemoveAt(index);
+            _shapeWatch.RemoveAt(index);
+        }
         shape.Proxy = null;
         shape.World = null;
     }
@@ -176,6 +194,7 @@ public sealed partial class PhysicsWorld
             RebuildShape(shape);
             return;
         }
+        proxy.RefreshGeometry();
         RefreshPlacement(shape);
     }
 
@@ -210,6 +229,7 @@ public sealed partial class PhysicsWorld
             rb.Tag = shape;
             shape.CachedPosition = node.Position;
             shape.CachedRotation = node.Rotation;
+            shape.SyncedVersion = node.TransformVersion;
             rb.Position = shape.CachedPosition;
             rb.Orientation = shape.CachedRotation;
             ComputeLocal(shape, node, out shape.LocalTranslation, out shape.LocalLinear);

@@ -1,5 +1,7 @@
+using System.Runtime.InteropServices;
 using System.Numerics;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Kiln.Physics;
 
@@ -11,10 +13,14 @@ public sealed partial class PhysicsWorld
     private void SyncBeforeStep(float dt)
     {
         // Shapes whose node changed parent may belong to another body now; scaled ones need new geometry.
-        for (int i = 0; i < _shapes.Count; i++)
+        // Reparenting and scaling bump the node's transform version, so an unchanged version skips the shape.
+        var shapeWatch = CollectionsMarshal.AsSpan(_shapeWatch);
+        for (int i = 0; i < shapeWatch.Length; i++)
         {
+            ref var watch = ref shapeWatch[i];
+            var node = watch.Node;
+            if (node.TransformVersion == watch.Version) continue;
             var shape = _shapes[i];
-            var node = shape.Node;
             var proxy = shape.Proxy!;
             if (!ReferenceEquals(node.Parent, shape.CachedParent))
             {
@@ -37,18 +43,32 @@ public sealed partial class PhysicsWorld
                 ComputeLocal(shape, frame, out var t, out var l);
                 if (t != shape.LocalTranslation || !l.Equals(shape.LocalLinear)) RefreshPlacement(shape);
             }
+            // The version only stands for this placement if no ancestor is left dirty; reading the parent's
+            // rotation settles them (free when they are clean already).
+            _ = node.Parent?.Rotation;
+            watch.Version = node.TransformVersion;
         }
 
-        for (int i = 0; i < _bodies.Count; i++)
+        var bodyWatch = CollectionsMarshal.AsSpan(_bodyWatch);
+        for (int i = 0; i < bodyWatch.Length; i++)
         {
+            ref var watch = ref bodyWatch[i];
+            var node = watch.Node;
+            bool unchanged = node.TransformVersion == watch.Version;
+            // A kinematic body already at rest on a node that has not moved would get zero velocities again.
+            if (unchanged && watch.AtRest) continue;
             var body = _bodies[i];
             var rb = body.Rb!;
-            if (rb.MotionType == MotionType.Kinematic) DriveKinematic(body, rb, dt);
-            else
+            if (rb.MotionType == MotionType.Kinematic)
+            {
+                DriveKinematic(body, rb, dt);
+                watch.AtRest = IsZero(rb.Velocity) && IsZero(rb.AngularVelocity);
+            }
+            else if (!unchanged)
             {
                 // A dynamic body whose node was moved by code since the last write-back is teleported there.
-                var pos = body.Node.Position;
-                var rot = body.Node.Rotation;
+                var pos = node.Position;
+                var rot = node.Rotation;
                 if (Vec3.DistanceSquared(pos, body.WrittenPosition) > TeleportEpsilonSq ||
                     MathF.Abs(Quat.Dot(rot, body.WrittenRotation)) < 1 - RotationEpsilon)
                 {
@@ -58,6 +78,8 @@ public sealed partial class PhysicsWorld
                     body.WrittenRotation = rot;
                 }
             }
+            // Read after the pose was read above, so the version stands for the pose just used.
+            watch.Version = node.TransformVersion;
         }
 
         for (int i = 0; i < _statics.Count; i++) SyncStatic(_statics[i]);
@@ -88,6 +110,8 @@ public sealed partial class PhysicsWorld
         if ((Vec3)rb.AngularVelocity != w) rb.AngularVelocity = w;
     }
 
+    private static bool IsZero(in JVector v) => v.X == 0 && v.Y == 0 && v.Z == 0;
+
     private static Vec3 BodyTarget(PhysicsBody body, out Quat rot)
     {
         rot = body.Node.Rotation;
@@ -97,8 +121,10 @@ public sealed partial class PhysicsWorld
     private static void SyncStatic(ColliderShape shape)
     {
         var node = shape.Node;
+        if (node.TransformVersion == shape.SyncedVersion) return;
         var pos = node.Position;
         var rot = node.Rotation;
+        shape.SyncedVersion = node.TransformVersion;
         if (pos == shape.CachedPosition && rot == shape.CachedRotation) return;
         shape.CachedPosition = pos;
         shape.CachedRotation = rot;
@@ -112,6 +138,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
+            if (body.IsKinematic) continue;
             var rb = body.Rb!;
             if (rb.MotionType != MotionType.Dynamic || !rb.IsActive) continue;
             Quat rot = rb.Orientation;
@@ -121,6 +148,7 @@ public sealed partial class PhysicsWorld
             node.Rotation = rot;
             body.WrittenPosition = pos;
             body.WrittenRotation = rot;
+            CollectionsMarshal.AsSpan(_bodyWatch)[i].Version = node.TransformVersion;
         }
     }
 }

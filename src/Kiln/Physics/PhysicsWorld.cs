@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
@@ -101,6 +102,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             b.Rb.Orientation = rot;
             b.WrittenPosition = b.Node.Position;
             b.WrittenRotation = b.Node.Rotation;
+            CollectionsMarshal.AsSpan(_bodyWatch)[i].Version = b.Node.TransformVersion;
         }
     }
 

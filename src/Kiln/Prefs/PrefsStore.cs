@@ -13,16 +13,14 @@ namespace Kiln;
 /// store starts empty. Save writes only when something changed.
 /// </para>
 /// </summary>
-public sealed class PrefsStore : IPrefsStore
+public sealed class PrefsStore : PrefsValueStore
 {
     private const string TempSuffix = ".tmp";
     private const string UnreadableSuffix = ".unreadable-";
 
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
     private readonly Logger _log;
-    private bool _dirty;
     private bool _unreadableInPlace; // an unreadable file we could not move aside; never save over it
 
     public PrefsStore(string filePath, Logger logger)
@@ -37,45 +35,13 @@ public sealed class PrefsStore : IPrefsStore
 
     private string TempPath => FilePath + TempSuffix;
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
-
-    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) ? v : defaultValue;
-
-    public void SetString(string key, string value)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        ArgumentNullException.ThrowIfNull(value);
-        if (_values.TryGetValue(key, out var old) && old == value) return;
-        _values[key] = value;
-        _dirty = true;
-    }
-
-    public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out var v) ? PrefsValues.ToInt(v, defaultValue) : defaultValue;
-
-    public void SetInt(string key, int value) => SetString(key, PrefsValues.FromInt(value));
-
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        _values.TryGetValue(key, out var v) ? PrefsValues.ToFloat(v, defaultValue) : defaultValue;
-
-    public void SetFloat(string key, float value) => SetString(key, PrefsValues.FromFloat(value));
-
-    public void DeleteKey(string key) => _dirty |= _values.Remove(key);
-
-    public void DeleteAll()
-    {
-        if (_values.Count == 0) return;
-        _values.Clear();
-        _dirty = true;
-    }
-
     /// <summary>
     /// Writes the store atomically if anything changed. A failed write is logged as an error and the
     /// changes stay pending, so a later save tries again.
     /// </summary>
-    public void Save()
+    public override void Save()
     {
-        if (!_dirty) return;
+        if (!Dirty) return;
         if (_unreadableInPlace)
         {
             if (File.Exists(FilePath) && !TryKeepAside("still unreadable"))
@@ -96,7 +62,7 @@ public sealed class PrefsStore : IPrefsStore
                 stream.Flush(flushToDisk: true);
             }
             File.Move(TempPath, FilePath, overwrite: true);
-            _dirty = false;
+            Dirty = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -107,16 +73,16 @@ public sealed class PrefsStore : IPrefsStore
 
     private string Serialize()
     {
-        var keys = new List<string>(_values.Keys);
+        var keys = new List<string>(Entries.Keys);
         keys.Sort(StringComparer.Ordinal);
-        var sb = new StringBuilder(64 + _values.Count * 32);
+        var sb = new StringBuilder(64 + Entries.Count * 32);
         sb.Append('{');
         for (int i = 0; i < keys.Count; i++)
         {
             if (i > 0) sb.Append(',');
             JsonText.AppendString(sb, keys[i]);
             sb.Append(':');
-            JsonText.AppendString(sb, _values[keys[i]]);
+            JsonText.AppendString(sb, Entries[keys[i]]);
         }
         sb.Append('}');
         return sb.ToString();
@@ -139,7 +105,7 @@ public sealed class PrefsStore : IPrefsStore
         }
         catch (Exception e) when (e is JsonReadException or DecoderFallbackException or IOException or UnauthorizedAccessException)
         {
-            _values.Clear();
+            Entries.Clear();
             _unreadableInPlace = !TryKeepAside(e.Message);
         }
     }
@@ -152,10 +118,10 @@ public sealed class PrefsStore : IPrefsStore
             JsonNode v = member.Value;
             switch (v.Kind)
             {
-                case JsonKind.String: _values[member.Key] = v.AsString(); break;
+                case JsonKind.String: Entries[member.Key] = v.AsString(); break;
                 // Tolerate hand edits that drop the quotes around numbers and switches.
                 case JsonKind.Number:
-                case JsonKind.Bool: _values[member.Key] = v.ToString(); break;
+                case JsonKind.Bool: Entries[member.Key] = v.ToString(); break;
                 case JsonKind.Null: break;
                 default: throw new JsonReadException($"JSON: the value of \"{member.Key}\" is {v.Kind}, not a string.");
             }

@@ -1,0 +1,178 @@
+using _GAME;
+using _GAME.Enemy;
+using _GAME.Level;
+using _GAME.LevelUIView;
+using _GAME.Player;
+using Kiln.Input;
+using Kiln.Rendering;
+using Kiln.UI;
+
+namespace PortalForge;
+
+/// <summary>
+/// Plays the game for --autoplay the way a person would: it looks at the frame that was just drawn and taps
+/// the screen. Wrapped around the real input device, it adds its taps to the frame's pointer state, so they
+/// go through the same routing as a finger: UI buttons first, then the collision shapes under the topmost
+/// camera, then the shooting logic.
+/// </summary>
+public sealed class PlayerBot : IInputDevice
+{
+    /// <summary>Frames to look at a new screen before touching it (screens slide in, the camera settles).</summary>
+    public const int SettleFrames = 40;
+
+    /// <summary>Frames between two taps of the bot.</summary>
+    public const int TapIntervalFrames = 24;
+
+    private static readonly EnumWeaponType[] Cycle = [EnumWeaponType.FrostKeeper, EnumWeaponType.BaloonCrossbow, EnumWeaponType.GravityGun];
+
+    private readonly Engine _engine;
+    private readonly IInputDevice _inner;
+    private readonly EnumWeaponType _weapon;
+    private readonly GameEventCounter _counter;
+    private string _state = "";
+    private int _stateFrames;
+    private int _sinceTap = TapIntervalFrames;
+    private bool _releasePending;
+    private Vec2 _releaseAt;
+
+    public PlayerBot(Engine engine, IInputDevice inner, EnumWeaponType weapon, GameEventCounter counter)
+    {
+        _engine = engine;
+        _inner = inner;
+        _weapon = weapon;
+        _counter = counter;
+    }
+
+    public int Taps { get; private set; }
+
+    public void Poll(InputState state, GameClock clock)
+    {
+        _inner.Poll(state, clock);
+        if (_releasePending)
+        {
+            _releasePending = false;
+            state.PointerPosition = _releaseAt;
+            state.PointerReleased = true;
+            state.PointerHeld = false;
+            return;
+        }
+        _sinceTap++;
+        string now = GameStatus.StateOf(_engine);
+        if (now != _state)
+        {
+            _state = now;
+            _stateFrames = 0;
+        }
+        _stateFrames++;
+        if (_stateFrames < SettleFrames || _sinceTap < TapIntervalFrames) return;
+
+        Vec2? target = now switch
+        {
+            "hub" => HubTap(),
+            "fight" => FightTap(),
+            "complete" => ButtonTap(_engine.FindFirst<LevelUIFeature>()?.ButtonNext),
+            "failed" => ButtonTap(_engine.FindFirst<LevelUIFeature>()?.LevelFailedView?.UIButton),
+            _ => null,
+        };
+        if (target is not { } point) return;
+        state.PointerPosition = point;
+        state.PointerPressed = true;
+        state.PointerHeld = true;
+        _releasePending = true;
+        _releaseAt = point;
+        _sinceTap = 0;
+        Taps++;
+    }
+
+    /// <summary>The weapon wanted for the coming fight: the chosen one, else the next of the cycle.</summary>
+    public EnumWeaponType WantedWeapon =>
+        _weapon != EnumWeaponType.None ? _weapon : Cycle[_counter.LevelStarts % Cycle.Length];
+
+    private Vec2? HubTap()
+    {
+        var hub = _engine.FindFirst<WeaponHubFeature>();
+        var refs = hub?.Refs;
+        if (hub == null || refs == null || !refs.HubCamera.IsActiveAndEnabled) return null;
+        if (!refs.Forge1.isEmpty && !refs.Forge2.isEmpty) return null;
+
+        var recipe = Recipe(hub.Settings, WantedWeapon);
+        MaterialSlotRefs? slot;
+        if (refs.Forge1.isEmpty)
+        {
+            slot = SlotOf(refs, recipe?[0]) ?? SlotOf(refs, recipe?[1]) ?? AnySelectable(refs);
+        }
+        else
+        {
+            var first = refs.Forge1.WeaponMaterial;
+            var second = first == null || recipe == null ? EnumWeaponMaterialType.None
+                : first.type == recipe[0] ? recipe[1] : first.type == recipe[1] ? recipe[0] : EnumWeaponMaterialType.None;
+            slot = SlotOf(refs, second) ?? AnySelectable(refs);
+        }
+        if (slot?.WeaponMaterial == null) return null;
+        return OnScreen(refs.HubCamera, slot.WeaponMaterial.Node.Position);
+    }
+
+    private Vec2? FightTap()
+    {
+        var player = _engine.FindFirst<PlayerFeature>();
+        var level = _engine.FindFirst<LevelFeature>()?.Level;
+        if (player?.Player == null || level == null || !player.CanShoot || player.IsMoving) return null;
+        if (level.CurrentStageIndex < 0 || level.CurrentStageIndex >= level.Stages.Length) return null;
+        var camera = SceneCamera.Topmost(_engine);
+        if (camera == null) return null;
+
+        EnemyRefs? nearest = null;
+        float best = float.MaxValue;
+        var from = player.Player.Node.Position;
+        foreach (var enemy in level.Stages[level.CurrentStageIndex].EnemiesOnStage)
+        {
+            if (enemy == null || !SceneObject.IsLive(enemy) || !enemy.IsAlive || !enemy.Node.ActiveInHierarchy) continue;
+            float d = Vec3.DistanceSquared(enemy.Node.Position, from);
+            if (d < best)
+            {
+                best = d;
+                nearest = enemy;
+            }
+        }
+        if (nearest == null) return null;
+        var aim = nearest.SpineTransform != null ? nearest.SpineTransform.Position : nearest.Node.Position + new Vec3(0f, 1f, 0f);
+        return OnScreen(camera, aim);
+    }
+
+    private Vec2? ButtonTap(UiButton? button)
+    {
+        if (button == null || !SceneObject.IsLive(button) || !button.Node.ActiveInHierarchy || !button.Interactable) return null;
+        var rect = button.Node.GetComponent<UiRect>();
+        return rect?.ScreenRect.Center;
+    }
+
+    private Vec2? OnScreen(SceneCamera camera, Vec3 world)
+    {
+        var p = camera.WorldToScreenPoint(world);
+        var size = _engine.Input.ScreenSize;
+        if (p.Z <= 0f || p.X < 0f || p.Y < 0f || p.X > size.X || p.Y > size.Y) return null;
+        return new Vec2(p.X, p.Y);
+    }
+
+    private static EnumWeaponMaterialType[]? Recipe(WeaponHubSettings settings, EnumWeaponType type)
+    {
+        foreach (var weapon in settings.AvailableWeapons)
+            if (weapon.Type == type && weapon.RequiredMaterials.Length >= 2) return weapon.RequiredMaterials;
+        return null;
+    }
+
+    private static MaterialSlotRefs? SlotOf(WeaponHubRefs refs, EnumWeaponMaterialType? kind)
+    {
+        if (kind is not { } k || k == EnumWeaponMaterialType.None) return null;
+        foreach (var slot in refs.Slots)
+            if (!slot.isEmpty && slot.WeaponMaterial is { isSelectable: true } m && m.type == k) return slot;
+        return null;
+    }
+
+    private static MaterialSlotRefs? AnySelectable(WeaponHubRefs refs)
+    {
+        foreach (var slot in refs.Slots)
+            if (!slot.isEmpty && slot.WeaponMaterial is { isSelectable: true }) return slot;
+        return null;
+    }
+}

@@ -1,0 +1,86 @@
+using _GAME;
+using _GAME.Content;
+using _GAME.Level;
+using GAME;
+using Kiln;
+using Kiln.Testing;
+using PortalForge;
+
+namespace Game.Tests.EndToEnd;
+
+/// <summary>The real content booted headlessly, played by the bot through the same pointer path as a person.</summary>
+public class AutoplayTests
+{
+    private const int FramesToFirstStart = 1500;
+
+    private sealed class Run : IDisposable
+    {
+        public HeadlessHost Host { get; } = new(LogLevel.Info);
+        public GameEventCounter Counter { get; }
+        public PlayerBot Bot { get; }
+        public int StartsSeen;
+        public EnumWeaponType WeaponAtStart;
+
+        public Run(EnumWeaponType weapon, int startLevel = 0)
+        {
+            Tools.Prefs = new MemoryPrefsStore();
+            StoredLevelStart.Apply(Tools.Prefs, startLevel);
+            Counter = GameEventCounter.Of(Host.Engine);
+            Bot = new PlayerBot(Host.Engine, Host.Engine.InputDevice, weapon, Counter);
+            Host.Engine.InputDevice = Bot;
+            Host.Boot(GameContent.Register, ContentKeys.PreloadScene);
+            Assert.True(Host.StepUntil(() => Host.Engine.FindFirst<LevelFeature>()?.Level != null, 600));
+            GameFeature.LevelFeature.OnStartLevel += () =>
+            {
+                StartsSeen++;
+                WeaponAtStart = GameFeature.WeaponHubFeature.CraftedWeapon?.Type ?? EnumWeaponType.None;
+            };
+        }
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    [Theory]
+    [InlineData(EnumWeaponType.FrostKeeper)]
+    [InlineData(EnumWeaponType.BaloonCrossbow)]
+    [InlineData(EnumWeaponType.GravityGun)]
+    public void Bot_CraftsTheChosenWeaponByTappingSlots_AndReachesTheLevelStart(EnumWeaponType weapon)
+    {
+        using var run = new Run(weapon);
+
+        Assert.True(run.Host.StepUntil(() => run.StartsSeen > 0, FramesToFirstStart), "the bot never got into the level");
+
+        Assert.Equal(weapon, run.WeaponAtStart);
+        Assert.Equal(1, run.Counter.LevelStarts);
+        Assert.Equal(GameEventCounter.WeaponName(weapon), run.Counter.Weapon);
+        // Two slot taps made the weapon; nothing else was needed to get through the portal.
+        Assert.InRange(run.Bot.Taps, 2, 3);
+        Assert.False(GameFeature.WeaponHubFeature.Refs.HubCamera.Node.ActiveSelf);
+        Assert.DoesNotContain(run.Host.Capture.Lines, l => l.Level >= LogLevel.Error);
+    }
+
+    [Fact]
+    public void Bot_WithoutAChoice_CyclesWeapons_AndShootsOnceTheFightOpens()
+    {
+        using var run = new Run(EnumWeaponType.None);
+
+        Assert.True(run.Host.StepUntil(() => run.StartsSeen > 0, FramesToFirstStart));
+        Assert.Equal(EnumWeaponType.FrostKeeper, run.WeaponAtStart);
+        Assert.Equal(EnumWeaponType.BaloonCrossbow, run.Bot.WantedWeapon);
+
+        int shots = 0;
+        GameFeature.WeaponsFeature.OnShootCurrentWeapon += _ => shots++;
+        run.Host.Step(240);
+        Assert.True(shots > 0, "the bot never shot at the stage's enemies");
+        Assert.DoesNotContain(run.Host.Capture.Lines, l => l.Level >= LogLevel.Error);
+    }
+
+    [Fact]
+    public void StartLevelOption_BeginsAtThatLevelNumber()
+    {
+        using var run = new Run(EnumWeaponType.GravityGun, startLevel: 3);
+
+        Assert.Equal(3, GameFeature.LevelFeature.CurrentLevel);
+        Assert.Equal(ContentKeys.Levels[2], GameFeature.LevelFeature.Level!.Node.Name);
+    }
+}
