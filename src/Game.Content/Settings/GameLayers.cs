@@ -38,8 +38,11 @@ public static class GameLayers
         // Enemies walking side by side overlap their body triggers, and limbs of a hanging ragdoll its own: neither
         // may kill. Destructible things (loose body parts, crates) and damaging ones still do.
         layers.SetCollision(Enemy, Enemy, false);
-        // Projectiles fly through each other.
+        // Projectiles fly through each other and through the route's markers and the player.
         layers.SetCollision(Bullet, Bullet, false);
+        layers.SetCollision(Bullet, Waypoint, false);
+        layers.SetCollision(Bullet, Finish, false);
+        layers.SetCollision(Bullet, Player, false);
     }
 
     public static LayerBits Bits(int layer) => LayerBits.FromLayer(layer);

@@ -102,6 +102,7 @@ public static class EnemyTemplate
         if (variant == EnemyVariant.Brute) driver.Speed = BruteAnimationSpeed;
         ragdoll.Animator = driver;
 
+        root.AddComponent<EnemyScaleFloor>();
         var refs = root.AddComponent<EnemyRefs>();
         refs.IndexPrefab = (int)variant;
         refs.HipsTransform = hips;
@@ -136,6 +137,7 @@ public static class EnemyTemplate
         var piecesRoot = new SceneNode(PiecesName) { Layer = GameLayers.Destructable };
         piecesRoot.SetParent(root, false);
         piecesRoot.LocalPosition = hips.LocalPosition;
+        piecesRoot.AddComponent<EnemyPiecesGuard>();
         var inverseHips = Quat.Inverse(hips.Rotation);
         var parts = new List<PhysicsBody>();
         foreach (var limb in Limbs)
