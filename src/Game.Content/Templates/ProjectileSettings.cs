@@ -28,7 +28,7 @@ public static class ProjectileSettings
             GravitySpherePrefab = ProjectileTemplates.GravitySphere(kit),
             GravitySphereSpeed = 16f,
             ExplosionRadius = 4.5f,
-            ExploadingSphereScale = 5f,
+            ExploadingSphereScale = 2.5f,
             ExplosionParticles = EffectTemplates.GravityBurst(),
             LevitationMinY = 2.2f,
             LevitationMaxY = 3.6f,
