@@ -102,7 +102,6 @@ public static class EnemyTemplate
         if (variant == EnemyVariant.Brute) driver.Speed = BruteAnimationSpeed;
         ragdoll.Animator = driver;
 
-        root.AddComponent<EnemyScaleFloor>();
         var refs = root.AddComponent<EnemyRefs>();
         refs.IndexPrefab = (int)variant;
         refs.HipsTransform = hips;
