@@ -20,5 +20,6 @@ public static class TemplateCatalog
         catalog.AddTemplate(ContentKeys.SpeedPoint, SpeedPointTemplate.Build);
         catalog.AddTemplate(ContentKeys.FinishPlatform, FinishPlatformTemplate.Build);
         catalog.AddTemplate(ContentKeys.EnemyStandin, EnemyStandinTemplate.Build);
+        catalog.AddTemplate(DroneTemplate.Key, DroneTemplate.Build);
     }
 }
