@@ -48,6 +48,7 @@ public static class GameLogicList
 
         // The fight: the crafted weapon goes into the hand when the level starts.
         Add<EquipWeaponLogic>(root);
+        DroneWiring.AddLogic(root);
     }
 
     private static T Add<T>(SceneNode root) where T : SceneComponent, new()

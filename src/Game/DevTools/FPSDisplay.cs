@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kiln.Input;
 
 namespace _GAME;
 
@@ -16,6 +17,9 @@ public class FPSDisplay : SceneComponent
     public bool setTo60FPS;
     public float deltaTime;
 
+    /// <summary>A desktop key that shows and hides the label; None for no key.</summary>
+    public Key ToggleKey = Key.None;
+
     private readonly string?[] _texts = new string?[CachedRates + 1];
 
     protected override void OnStart()
@@ -23,7 +27,11 @@ public class FPSDisplay : SceneComponent
         if (setTo60FPS) Clock.TargetFrameRate = 60;
     }
 
-    protected override void OnUpdate() => deltaTime += (Clock.UnscaledDeltaTime - deltaTime) * Smoothing;
+    protected override void OnUpdate()
+    {
+        deltaTime += (Clock.UnscaledDeltaTime - deltaTime) * Smoothing;
+        if (ToggleKey != Key.None && Engine.Input.IsKeyPressed(ToggleKey)) show = !show;
+    }
 
     protected override void OnGui()
     {
