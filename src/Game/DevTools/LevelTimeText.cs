@@ -16,7 +16,7 @@ public sealed class LevelTimeText
 
     public void Show(TextLabel label, float seconds)
     {
-        double scaled = Math.Round(seconds * 10.0, MidpointRounding.AwayFromZero);
+        double scaled = Math.Round(seconds * 10.0, MidpointRounding.ToEven);
         // Out of the int range or negative: rare enough to format plainly.
         if (!(scaled >= 0 && scaled <= int.MaxValue))
         {
