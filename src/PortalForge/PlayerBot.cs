@@ -70,7 +70,7 @@ public sealed class PlayerBot : IInputDevice
         {
             "hub" => HubTap(),
             "fight" => FightTap(),
-            "complete" => ButtonTap(_engine.FindFirst<LevelUIFeature>()?.ButtonNext),
+            "complete" => ButtonTap(_engine.FindFirst<LevelUIFeature>()?.LevelCompleteView?.UIButton) ?? ButtonTap(_engine.FindFirst<LevelUIFeature>()?.ButtonNext),
             "failed" => ButtonTap(_engine.FindFirst<LevelUIFeature>()?.LevelFailedView?.UIButton),
             _ => null,
         };

@@ -20,6 +20,7 @@ public static class TemplateCatalog
         catalog.AddTemplate(ContentKeys.SpeedPoint, SpeedPointTemplate.Build);
         catalog.AddTemplate(ContentKeys.FinishPlatform, FinishPlatformTemplate.Build);
         catalog.AddTemplate(ContentKeys.EnemyStandin, EnemyStandinTemplate.Build);
+        EnemyCatalog.Register(catalog);
         catalog.AddTemplate(DroneTemplate.Key, DroneTemplate.Build);
     }
 }
