@@ -25,7 +25,7 @@ public static class DevToolsWiring
         var menu = levelUI.Node.AddComponent<MarketingMenu>();
         menu.ShowOnStart = false;
         menu.ToggleKey = MenuKey;
-        DevToolsMenuBuilder.Build(levelUI.Node, menu, icons);
+        DevToolsMenuBuilder.Build(scene.CreateNode("DevToolsCanvas"), menu, icons);
         menu.ObjectToHide =
         [
             screens.GamePlayExtras.ButtonRestart.Node,

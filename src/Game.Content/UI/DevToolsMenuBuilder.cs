@@ -11,14 +11,15 @@ public static class DevToolsMenuBuilder
     private static readonly Vec2 ButtonSize = new(300f, 96f);
     private static readonly Vec2 HalfButtonSize = new(140f, 96f);
 
-    /// <summary>Builds the panel under <paramref name="parent"/> and fills the menu's references.</summary>
-    public static void Build(SceneNode parent, MarketingMenu menu, IconsMaker icons)
+    /// <summary>
+    /// Makes <paramref name="canvas"/> (a root node: canvases nested in canvases scale twice) the menu's canvas,
+    /// builds the panel on it and fills the menu's references.
+    /// </summary>
+    public static void Build(SceneNode canvas, MarketingMenu menu, IconsMaker icons)
     {
-        var canvas = new SceneNode("DevToolsCanvas");
-        canvas.SetParent(parent, false);
         UiKit.Canvas(canvas, SortOrder);
 
-        var panel = UiKit.Rect(canvas, "MarketingMenu", UiKit.TopLeft, new Vec2(220f, 980f), new Vec2(360f, 1000f));
+        var panel = UiKit.Rect(canvas, "MarketingMenu", UiKit.TopLeft, new Vec2(210f, 1130f), new Vec2(340f, 1000f));
         menu.CanvasGroup = panel.AddComponent<UiGroup>();
         UiKit.Image(panel, Palette.Cocoa, ImageShape.RoundedRectangle, 36f).RaycastTarget = false;
         menu.LevelTime = UiKit.Text(panel, "LevelTime", UiKit.TopCenter, new Vec2(0f, 60f), new Vec2(320f, 80f), "0.0", 56f, Palette.Cream);

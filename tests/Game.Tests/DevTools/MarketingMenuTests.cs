@@ -21,7 +21,7 @@ public class MarketingMenuTests
             {
                 Hubs = TestHubs.Add(s);
                 Menu = Hubs.Node.AddComponent<MarketingMenu>();
-                DevToolsMenuBuilder.Build(Hubs.Node, Menu, s.CreateNode("Icons").AddComponent<IconsMaker>());
+                DevToolsMenuBuilder.Build(s.CreateNode("DevToolsCanvas"), Menu, s.CreateNode("Icons").AddComponent<IconsMaker>());
                 Hidden = s.CreateNode("Hud");
                 Menu.ObjectToHide = [Hidden];
                 Menu.ShowOnStart = showOnStart;
