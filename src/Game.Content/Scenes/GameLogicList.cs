@@ -56,6 +56,8 @@ public static class GameLogicList
         Add<FrostKeeperShootLogic>(root);
         Add<BalloonCrossbowShootLogic>(root);
         Add<GravityGunShootLogic>(root);
+
+        EnvWiring.AddLogic(root);
         DroneWiring.AddLogic(root);
     }
 
