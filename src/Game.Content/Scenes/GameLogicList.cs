@@ -58,6 +58,7 @@ public static class GameLogicList
         Add<GravityGunShootLogic>(root);
 
         EnvWiring.AddLogic(root);
+        DroneWiring.AddLogic(root);
     }
 
     private static T Add<T>(SceneNode root) where T : SceneComponent, new()

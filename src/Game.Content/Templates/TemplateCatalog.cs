@@ -22,5 +22,6 @@ public static class TemplateCatalog
         catalog.AddTemplate(ContentKeys.EnemyStandin, EnemyStandinTemplate.Build);
         EnemyCatalog.Register(catalog);
         catalog.AddTemplate(_GAME.Env.EnvFeature.ExplosionEffectKey, EnvExplosionTemplate.Build);
+        catalog.AddTemplate(DroneTemplate.Key, DroneTemplate.Build);
     }
 }
