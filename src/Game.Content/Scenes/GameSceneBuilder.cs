@@ -66,6 +66,7 @@ public static class GameSceneBuilder
         levelUI.ButtonNext = screens.ButtonNext;
         levelUI.SkipLevelButton = screens.SkipLevelButton;
         levelUI.SkipLevelCanvasGroup = screens.SkipLevelGroup;
+        DevToolsWiring.Attach(scene, levelUI, screens);
         screens.CompleteExtras.ConfettiParticles = ConfettiBuilder.Build(scene);
         SceneLighting.Apply(RenderWorld.Of(engine).Lighting);
 

@@ -138,11 +138,8 @@ public sealed class SceneNode : SceneObject
         set
         {
             if (_parent == null) LocalPosition = value;
-            else
-            {
-                Matrix4x4.Invert(_parent.LocalToWorld, out var inv);
-                LocalPosition = Vector3.Transform(value, inv);
-            }
+            // Under a parent scaled to zero every local position lands on the parent: nothing to solve for.
+            else if (Matrix4x4.Invert(_parent.LocalToWorld, out var inv)) LocalPosition = Vector3.Transform(value, inv);
         }
     }
 
@@ -180,8 +177,7 @@ public sealed class SceneNode : SceneObject
 
     public Vec3 InverseTransformPoint(Vec3 world)
     {
-        Matrix4x4.Invert(LocalToWorld, out var inv);
-        return Vector3.Transform(world, inv);
+        return Matrix4x4.Invert(LocalToWorld, out var inv) ? Vector3.Transform(world, inv) : Vec3.Zero;
     }
 
     public Vec3 InverseTransformDirection(Vec3 world) => Vector3.Transform(world, Quat.Inverse(Rotation));

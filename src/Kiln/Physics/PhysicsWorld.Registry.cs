@@ -358,8 +358,31 @@ public sealed partial class PhysicsWorld
 
         var w3 = world;
         w3.Translation = Vec3.Zero;
+        KeepAxesAboveMinimum(ref w3, shape.Node.Rotation);
         var l = shape.DirectionMatrix * w3 * Matrix4x4.CreateFromQuaternion(invRot);
         linear = ToJMatrix(l);
+    }
+
+    /// <summary>Smallest extent a shape axis keeps: a node scaled to zero would give the solver zero-size support and NaNs.</summary>
+    private const float MinAxisScale = 1e-3f;
+
+    /// <summary>
+    /// Clamps each axis of a shape's world linear map to <see cref="MinAxisScale"/>, keeping its direction (or the
+    /// node's rotated axis when the scale is exactly zero), so a shrunk-away node still has a tiny valid shape.
+    /// </summary>
+    private static void KeepAxesAboveMinimum(ref Matrix4x4 m, Quat rotation)
+    {
+        var x = Clamp(new Vec3(m.M11, m.M12, m.M13), Vector3.Transform(Vec3.UnitX, rotation));
+        var y = Clamp(new Vec3(m.M21, m.M22, m.M23), Vector3.Transform(Vec3.UnitY, rotation));
+        var z = Clamp(new Vec3(m.M31, m.M32, m.M33), Vector3.Transform(Vec3.UnitZ, rotation));
+        m = new Matrix4x4(x.X, x.Y, x.Z, 0, y.X, y.Y, y.Z, 0, z.X, z.Y, z.Z, 0, 0, 0, 0, 1);
+
+        static Vec3 Clamp(Vec3 axis, Vec3 fallback)
+        {
+            float length = axis.Length();
+            if (length >= MinAxisScale) return axis;
+            return (length > 1e-12f ? axis / length : fallback) * MinAxisScale;
+        }
     }
 
     /// <summary>Row-vector 3×3 part of a Matrix4x4 to Jitter2's column-vector JMatrix, snapping near-identity.</summary>

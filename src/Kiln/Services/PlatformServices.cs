@@ -27,6 +27,9 @@ public sealed class PlatformServices : EngineSystem
     public IPlatformInfo Platform { get; set; }
     public ILocalTime LocalTime { get; set; }
 
+    /// <summary>The folder the game may write its own files into; null when headless (nothing is written).</summary>
+    public string? DataFolder { get; set; }
+
     public static PlatformServices Of(Engine engine) =>
         engine.GetSystem<PlatformServices>() ?? engine.AddSystem(Headless(engine.Log));
 
@@ -47,6 +50,7 @@ public sealed class PlatformServices : EngineSystem
         services.Urls = new DesktopUrlOpener(engine.Log);
         services.Platform = FixedPlatformInfo.Desktop;
         services.LocalTime = clock;
+        services.DataFolder = dataFolder;
         return services;
     }
 

@@ -88,3 +88,33 @@ public class SyncTests
         Assert.Equal(Vec3.Zero, body.Velocity);
     }
 }
+
+public class ZeroScaleTests
+{
+    // A weapon can shrink an enemy to nothing; its shapes must not poison the step with NaNs.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void ShapesScaledToZero_StepWithoutFault(bool kinematic, bool trigger)
+    {
+        using var f = new PhysicsFixture();
+        var ground = f.Node("Ground", new Vec3(0, -0.5f, 0));
+        PhysicsFixture.Box(ground, new Vec3(20, 1, 20));
+        var parent = f.Node("Shrinking", new Vec3(0, 0.4f, 0));
+        var limb = f.Node("Limb", Vec3.Zero, parent);
+        PhysicsFixture.Body(limb, kinematic: kinematic);
+        PhysicsFixture.Capsule(limb, 0.2f, 1f, CapsuleDirection.Y).IsTrigger = trigger;
+        var other = f.Node("Other", new Vec3(0.3f, 0.4f, 0));
+        PhysicsFixture.Body(other);
+        PhysicsFixture.Sphere(other, 0.3f);
+        f.Step(5);
+
+        parent.LocalScale = Vec3.Zero;
+        f.Step(30);
+
+        Assert.Equal(0, f.Host.Capture.Count(LogLevel.Error));
+        Assert.False(float.IsNaN(other.Position.X) || float.IsNaN(other.Position.Y), $"other at {other.Position}");
+        Assert.False(float.IsNaN(limb.Position.Y));
+    }
+}
