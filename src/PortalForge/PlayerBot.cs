@@ -3,6 +3,7 @@ using _GAME.Enemy;
 using _GAME.Level;
 using _GAME.LevelUIView;
 using _GAME.Player;
+using _GAME.Wallet;
 using Kiln.Input;
 using Kiln.Rendering;
 using Kiln.UI;
@@ -34,6 +35,7 @@ public sealed class PlayerBot : IInputDevice
     private int _sinceTap = TapIntervalFrames;
     private bool _releasePending;
     private Vec2 _releaseAt;
+    private int _multipliedOnLoad = -1;
 
     public PlayerBot(Engine engine, IInputDevice inner, EnumWeaponType weapon, GameEventCounter counter)
     {
@@ -64,16 +66,25 @@ public sealed class PlayerBot : IInputDevice
             _stateFrames = 0;
         }
         _stateFrames++;
-        if (_stateFrames < SettleFrames || _sinceTap < TapIntervalFrames) return;
-
-        Vec2? target = now switch
+        Vec2? target;
+        // An advert covers everything: wait for its count-down, then claim or close it.
+        if (_engine.GetSystem<AdvertSimulator>() is { IsShowing: true } adverts)
         {
-            "hub" => HubTap(),
-            "fight" => FightTap(),
-            "complete" => ButtonTap(_engine.FindFirst<LevelUIFeature>()?.ButtonNext),
-            "failed" => ButtonTap(_engine.FindFirst<LevelUIFeature>()?.LevelFailedView?.UIButton),
-            _ => null,
-        };
+            if (_sinceTap < TapIntervalFrames) return;
+            target = ButtonTap(adverts.ButtonToPress);
+        }
+        else
+        {
+            if (_stateFrames < SettleFrames || _sinceTap < TapIntervalFrames) return;
+            target = now switch
+            {
+                "hub" => HubTap(),
+                "fight" => FightTap(),
+                "complete" => CompleteTap(),
+                "failed" => ButtonTap(_engine.FindFirst<LevelUIFeature>()?.LevelFailedView?.UIButton),
+                _ => null,
+            };
+        }
         if (target is not { } point) return;
         state.PointerPosition = point;
         state.PointerPressed = true;
@@ -137,6 +148,19 @@ public sealed class PlayerBot : IInputDevice
         if (nearest == null) return null;
         var aim = nearest.SpineTransform != null ? nearest.SpineTransform.Position : nearest.Node.Position + new Vec3(0f, 1f, 0f);
         return OnScreen(camera, aim);
+    }
+
+    // The payout is multiplied once per complete screen, then whichever next button shows is pressed.
+    private Vec2? CompleteTap()
+    {
+        var ui = _engine.FindFirst<LevelUIFeature>();
+        int load = _engine.FindFirst<LevelFeature>()?.LevelLoadCount ?? 0;
+        if (_multipliedOnLoad != load && ButtonTap(_engine.FindFirst<WalletFeature>()?.ButtonGetRewadedMoney) is { } multiply)
+        {
+            _multipliedOnLoad = load;
+            return multiply;
+        }
+        return ButtonTap(ui?.ButtonNext) ?? ButtonTap(ui?.LevelCompleteView?.UIButton);
     }
 
     private Vec2? ButtonTap(UiButton? button)
