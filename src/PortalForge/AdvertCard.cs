@@ -10,7 +10,8 @@ namespace PortalForge;
 /// </summary>
 public sealed class AdvertCard
 {
-    public const int SortOrder = 90;
+    // Above every game canvas, the loading screen included: an advert covers whatever the game shows.
+    public const int SortOrder = 1000;
     public const float BannerHeight = 120f;
 
     private AdvertCard(SceneNode root)
