@@ -21,11 +21,13 @@ namespace Game.Tests.Ads;
 /// </summary>
 internal sealed class AdsFixture : IDisposable
 {
-    public AdsFixture(bool sendInPackages = false, Action<Scene>? addLogic = null)
+    /// <param name="desktopDataDir">When set, the desktop services (analytics lines in that folder) are used instead.</param>
+    public AdsFixture(bool sendInPackages = false, Action<Scene>? addLogic = null, string? desktopDataDir = null)
     {
         ResetAppEvents();
         var engine = Host.Engine;
-        engine.AddSystem(new PlatformServices(new RecordingHaptics(), Analytics, new LocalSocialSdk(engine.Log), Urls,
+        if (desktopDataDir != null) PlatformServices.InstallDesktop(engine, desktopDataDir, static (_, _) => { });
+        else engine.AddSystem(new PlatformServices(new RecordingHaptics(), Analytics, new LocalSocialSdk(engine.Log), Urls,
             FixedPlatformInfo.Desktop, Time));
         Host.CreateScene("game", scene =>
         {
