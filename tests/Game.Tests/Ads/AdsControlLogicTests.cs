@@ -16,7 +16,7 @@ public class AdsControlLogicTests
 
         public Run()
         {
-            Fx = new AdsFixture(addLogic: s => Logic = AdsFixture.Add<AdsControlLogic>(s));
+            Fx = new AdsFixture(addLogic: f => Logic = f.Add<AdsControlLogic>());
             var level = Fx.Level;
             var ui = Fx.LevelUI;
             var shop = Fx.Shop;

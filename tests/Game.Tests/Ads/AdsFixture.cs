@@ -22,7 +22,7 @@ namespace Game.Tests.Ads;
 internal sealed class AdsFixture : IDisposable
 {
     /// <param name="desktopDataDir">When set, the desktop services (analytics lines in that folder) are used instead.</param>
-    public AdsFixture(bool sendInPackages = false, Action<Scene>? addLogic = null, string? desktopDataDir = null)
+    public AdsFixture(bool sendInPackages = false, Action<AdsFixture>? addLogic = null, string? desktopDataDir = null)
     {
         ResetAppEvents();
         var engine = Host.Engine;
@@ -31,6 +31,7 @@ internal sealed class AdsFixture : IDisposable
             FixedPlatformInfo.Desktop, Time));
         Host.CreateScene("game", scene =>
         {
+            Scene = scene;
             Hubs = TestHubs.Add(scene);
             var node = Hubs.Node;
             var canvas = scene.CreateNode("Canvas");
@@ -45,7 +46,7 @@ internal sealed class AdsFixture : IDisposable
             FeatureAnalytics = node.AddComponent<AnalyticsFeature>();
             FeatureAnalytics.SendInPackages = sendInPackages;
 
-            addLogic?.Invoke(scene);
+            addLogic?.Invoke(this);
         });
     }
 
@@ -56,6 +57,7 @@ internal sealed class AdsFixture : IDisposable
     public TestHubs Hubs { get; private set; } = null!;
     public AdsFeature Ads { get; private set; } = null!;
     public AnalyticsFeature FeatureAnalytics { get; private set; } = null!;
+    public Scene Scene { get; private set; } = null!;
     public Engine Engine => Host.Engine;
     public LevelFeature Level => Hubs.Level;
     public LevelUIFeature LevelUI => Hubs.LevelUI;
@@ -65,8 +67,7 @@ internal sealed class AdsFixture : IDisposable
     public RateUsFeature RateUs => Hubs.Node.GetComponent<RateUsFeature>()!;
 
     /// <summary>Adds one logic component on its own node, in call order.</summary>
-    public static T Add<T>(Scene scene) where T : SceneComponent, new() =>
-        scene.CreateNode(typeof(T).Name).AddComponent<T>();
+    public T Add<T>() where T : SceneComponent, new() => Scene.CreateNode(typeof(T).Name).AddComponent<T>();
 
     public static UiButton Button(SceneNode parent, string name)
     {

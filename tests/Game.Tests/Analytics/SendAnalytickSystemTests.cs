@@ -13,7 +13,7 @@ public class SendAnalytickSystemTests
 
     private static AdsFixture Start(bool sendInPackages = false)
     {
-        var fx = new AdsFixture(sendInPackages, s => AdsFixture.Add<SendAnalytickSystem>(s));
+        var fx = new AdsFixture(sendInPackages, f => f.Add<SendAnalytickSystem>());
         fx.Host.Step();
         var level = fx.Level;
         level.CurrentRealLevelNumber = 5;
@@ -164,7 +164,7 @@ public class SendAnalytickSystemTests
         string dir = Path.Combine(Path.GetTempPath(), "pf-analytics-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using (var fx = new AdsFixture(addLogic: s => AdsFixture.Add<SendAnalytickSystem>(s), desktopDataDir: dir))
+            using (var fx = new AdsFixture(addLogic: f => f.Add<SendAnalytickSystem>(), desktopDataDir: dir))
             {
                 fx.Host.Step();
                 fx.Level.CurrentRealLevelNumber = 2;
