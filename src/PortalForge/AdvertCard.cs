@@ -28,7 +28,7 @@ public sealed class AdvertCard
         // Opaque and a pointer target: while an advert runs, the game under it takes no taps.
         UiKit.Image(Card, Palette.Cocoa, ImageShape.Rectangle, 0f);
         UiKit.Image(Card, "Panel", UiKit.Center, new Vec2(0f, -120f), new Vec2(900f, 900f), Palette.TealDark, radius: 60f);
-        Title = UiKit.Text(Card, "Title", UiKit.Center, new Vec2(0f, -450f), new Vec2(860f, 140f), "ADVERT", 110f, Palette.Cream, 8f, Palette.Cocoa);
+        Title = UiKit.Text(Card, "Title", UiKit.Center, new Vec2(0f, -450f), new Vec2(860f, 140f), "ADVERT", 96f, Palette.Cream, 8f, Palette.Cocoa);
         Placement = UiKit.Text(Card, "Placement", UiKit.Center, new Vec2(0f, -330f), new Vec2(860f, 90f), "", 52f, Palette.Sand);
         Countdown = UiKit.Text(Card, "Countdown", UiKit.Center, new Vec2(0f, -100f), new Vec2(600f, 320f), "", 260f, Palette.Gold, 12f, Palette.Cocoa);
         Claim = UiKit.Button(Card, "ButtonClaim", UiKit.Center, new Vec2(0f, 140f), new Vec2(560f, 180f), Palette.Gold, Palette.WoodDark, "CLAIM", 90f);
