@@ -3,6 +3,7 @@ using _GAME.Enemy;
 using _GAME.Level;
 using _GAME.LevelUIView;
 using _GAME.Player;
+using _GAME.RateUs;
 using _GAME.Wallet;
 using Kiln.Input;
 using Kiln.Rendering;
@@ -157,6 +158,9 @@ public sealed class PlayerBot : IInputDevice
     // The payout is multiplied once per complete screen, then whichever next button shows is pressed.
     private Vec2? CompleteTap()
     {
+        // The rate-us prompt sits over the screen; the bot declines it.
+        var rateUs = _engine.FindFirst<RateUsFeature>()?.RateUsViewRefs;
+        if (rateUs?.View != null && SceneObject.IsLive(rateUs.View) && rateUs.View.IsShown) return ButtonTap(rateUs.BtnClose);
         var ui = _engine.FindFirst<LevelUIFeature>();
         int load = _engine.FindFirst<LevelFeature>()?.LevelLoadCount ?? 0;
         if (_multipliedOnLoad != load && ButtonTap(_engine.FindFirst<WalletFeature>()?.ButtonGetRewadedMoney) is { } multiply)
