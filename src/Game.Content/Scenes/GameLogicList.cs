@@ -59,6 +59,8 @@ public static class GameLogicList
 
         EnvWiring.AddLogic(root);
         DroneWiring.AddLogic(root);
+
+        AdsWiring.AttachLogic(root, hubs);
     }
 
     private static T Add<T>(SceneNode root) where T : SceneComponent, new()

@@ -119,6 +119,7 @@ public static class GameSceneBuilder
             Ads = ads,
             Analytics = analytics,
         };
+        AdsWiring.BuildHubs(scene, screens, hubs);
         GameLogicList.Attach(scene, hubs);
         return hubs;
     }
