@@ -48,6 +48,8 @@ public static class GameLogicList
 
         // The fight: the crafted weapon goes into the hand when the level starts.
         Add<EquipWeaponLogic>(root);
+
+        TutorialWiring.AddLogic(root);
     }
 
     private static T Add<T>(SceneNode root) where T : SceneComponent, new()

@@ -118,6 +118,7 @@ public static class GameSceneBuilder
             Ads = ads,
             Analytics = analytics,
         };
+        TutorialWiring.Build(scene, hubs);
         GameLogicList.Attach(scene, hubs);
         return hubs;
     }
