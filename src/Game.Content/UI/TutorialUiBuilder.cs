@@ -20,9 +20,10 @@ public static class TutorialUiBuilder
 
     /// <summary>
     /// Where the targets of the battle tutorial's steps sit, one per step, in reference pixels from the screen
-    /// centre (Y down): over the three enemies of the tutorial level's first platform as seen from its stop point.
+    /// centre (Y down): over the enemies of the tutorial level's first platform as seen from its stop point (the
+    /// two of the first level's first platform; a tutorial level with other enemies needs them re-aimed).
     /// </summary>
-    public static readonly Vec2[] TargetPositions = [new(0f, 80f), new(-260f, 40f), new(260f, 40f)];
+    public static readonly Vec2[] TargetPositions = [new(-150f, -225f), new(150f, -235f)];
 
     public static readonly Vec2 TargetSize = new(240f, 240f);
 
@@ -63,7 +64,7 @@ public static class TutorialUiBuilder
     public static void DressHub(WeaponsHubViewRefs view, WeaponHubRefs hub)
     {
         var screen = view.View.Node;
-        UiKit.Text(screen, "Hint", UiKit.TopCenter, new Vec2(0f, 330f), new Vec2(1000f, 140f), HubHint, 84f, Palette.Cream, 10f, Palette.TerracottaDark);
+        UiKit.Text(screen, "Hint", UiKit.BottomCenter, new Vec2(0f, -420f), new Vec2(1000f, 140f), HubHint, 84f, Palette.Cream, 10f, Palette.TerracottaDark);
         screen.AddComponent<TutorialHubScreenAutoHide>().View = view.View;
         screen.GetComponent<TutorialHubScreenAutoHide>()!.Hub = hub;
 
