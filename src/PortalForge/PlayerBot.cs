@@ -70,7 +70,7 @@ public sealed class PlayerBot : IInputDevice
         {
             "hub" => HubTap(),
             "fight" => FightTap(),
-            "complete" => ButtonTap(_engine.FindFirst<LevelUIFeature>()?.ButtonNext),
+            "complete" => ButtonTap(_engine.FindFirst<LevelUIFeature>()?.LevelCompleteView?.UIButton) ?? ButtonTap(_engine.FindFirst<LevelUIFeature>()?.ButtonNext),
             "failed" => ButtonTap(_engine.FindFirst<LevelUIFeature>()?.LevelFailedView?.UIButton),
             _ => null,
         };
@@ -126,7 +126,8 @@ public sealed class PlayerBot : IInputDevice
         var from = player.Player.Node.Position;
         foreach (var enemy in level.Stages[level.CurrentStageIndex].EnemiesOnStage)
         {
-            if (enemy == null || !SceneObject.IsLive(enemy) || !enemy.IsAlive || !enemy.Node.ActiveInHierarchy) continue;
+            // A frozen, hooked or lifted enemy is already taken care of; shooting it again only wastes a shot.
+            if (enemy == null || !SceneObject.IsLive(enemy) || !enemy.IsAlive || enemy.IsCaught || !enemy.Node.ActiveInHierarchy) continue;
             float d = Vec3.DistanceSquared(enemy.Node.Position, from);
             if (d < best)
             {
@@ -136,7 +137,10 @@ public sealed class PlayerBot : IInputDevice
         }
         if (nearest == null) return null;
         var aim = nearest.SpineTransform != null ? nearest.SpineTransform.Position : nearest.Node.Position + new Vec3(0f, 1f, 0f);
-        return OnScreen(camera, aim);
+        var point = OnScreen(camera, aim);
+        // Like a person, the bot does not fire through a button: that tap would restart or skip the level.
+        if (point is { } p && _engine.GetSystem<UiSystem>()?.Raycast(p) != null) return null;
+        return point;
     }
 
     private Vec2? ButtonTap(UiButton? button)

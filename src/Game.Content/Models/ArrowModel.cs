@@ -60,9 +60,10 @@ public static class ArrowModel
     }
 
     /// <summary>The flying arrow. Nodes: "Body", "Tip".</summary>
-    public static SceneNode CreateProjectile(Engine engine)
+    public static SceneNode CreateProjectile(Engine engine) => CreateProjectile(ModelKit.Of(engine));
+
+    public static SceneNode CreateProjectile(ModelKit kit)
     {
-        var kit = ModelKit.Of(engine);
         var root = Root(ProjectileName);
         Drawn(root, "Body", kit.Mesh(ProjectileName, BuildProjectileMesh), kit.Lit);
         Node(root, "Tip", new Vec3(0, 0, ProjectileLength / 2));

@@ -30,9 +30,10 @@ public static class BalloonWithRopeModel
         .AddCylinder(0.012f, SegmentLength + 0.01f, P.Rope, At(0, -SegmentLength / 2, 0), segments: 5)
         .Build("Rope Segment");
 
-    public static SceneNode Create(Engine engine)
+    public static SceneNode Create(Engine engine) => Create(ModelKit.Of(engine));
+
+    public static SceneNode Create(ModelKit kit)
     {
-        var kit = ModelKit.Of(engine);
         var root = Root(Name);
         Drawn(root, "Balloon", kit.Mesh("Flying Balloon", BuildBalloonMesh), kit.Lit, new Vec3(0, RopeLength, 0));
         var rope = Node(root, "Rope", Vec3.Zero);

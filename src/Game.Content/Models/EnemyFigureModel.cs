@@ -40,9 +40,11 @@ public static class EnemyFigureModel
         ? new Look(1.28f, new Rgba(0.50f, 0.30f, 0.70f), new Rgba(0.32f, 0.20f, 0.48f), P.Boot, new Rgba(0.92f, 0.68f, 0.52f), P.Black, P.Yellow)
         : new Look(1f, P.Orange, P.Red, P.Boot, P.Skin, P.Hair, P.Boot);
 
-    public static SceneNode Create(Engine engine, EnemyVariant variant = EnemyVariant.Regular)
+    public static SceneNode Create(Engine engine, EnemyVariant variant = EnemyVariant.Regular) => Create(ModelKit.Of(engine), variant);
+
+    /// <summary>The figure drawn from <paramref name="kit"/> (templates build theirs before any engine runs them).</summary>
+    public static SceneNode Create(ModelKit kit, EnemyVariant variant = EnemyVariant.Regular)
     {
-        var kit = ModelKit.Of(engine);
         var look = LookOf(variant);
         string key = "Enemy " + variant + " ";
         float w = look.Bulk;

@@ -28,9 +28,10 @@ public static class GravitySphereModel
         .AddTorus(Radius * 1.55f, Radius * 0.035f, new Rgba(0.6f, 0.6f, 0.6f), segments: 24, sides: 4)
         .Build("Gravity Ring");
 
-    public static SceneNode Create(Engine engine)
+    public static SceneNode Create(Engine engine) => Create(ModelKit.Of(engine));
+
+    public static SceneNode Create(ModelKit kit)
     {
-        var kit = ModelKit.Of(engine);
         var root = Root(Name);
         Drawn(root, "Core", kit.Mesh("Gravity Core", BuildCoreMesh), kit.Lit);
         Drawn(root, "Shell", kit.Mesh("Gravity Shell", BuildShellMesh), kit.Glow("Gravity Shell", new Rgba(0.55f, 0.22f, 0.9f), 0.45f));

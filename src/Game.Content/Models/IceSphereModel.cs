@@ -29,9 +29,10 @@ public static class IceSphereModel
         .AddSphere(Radius * 1.3f, Rgba.White, subdivisions: 2, smooth: true)
         .Build("Ice Sphere Glow");
 
-    public static SceneNode Create(Engine engine)
+    public static SceneNode Create(Engine engine) => Create(ModelKit.Of(engine));
+
+    public static SceneNode Create(ModelKit kit)
     {
-        var kit = ModelKit.Of(engine);
         var root = Root(Name);
         Drawn(root, "Body", kit.Mesh(Name, BuildMesh), kit.Emissive("Ice", new Rgba(0.06f, 0.12f, 0.18f)));
         Drawn(root, "Glow", kit.Mesh("Ice Sphere Glow", BuildGlowMesh), kit.Glow("Ice", P.GlowBlue, 0.35f));

@@ -1,4 +1,5 @@
 using _GAME.Audio;
+using _GAME.Enemy;
 using _GAME.Level;
 using _GAME.LevelUIView;
 using _GAME.Player;
@@ -46,9 +47,17 @@ public static class GameLogicList
         Add<MoveIntoPortalLogic>(root);
         Add<TransitionToLevelLogic>(root);
 
-        // The fight: the crafted weapon goes into the hand when the level starts.
+        // Enemies and the special weapons.
+        Add<EnemyMoveLogic>(root);
+        Add<EnemyCollisionLogic>(root);
+        Add<EnemyChangeColorLogic>(root);
+        Add<EnemyDieRewardLogic>(root);
         Add<EquipWeaponLogic>(root);
+        Add<FrostKeeperShootLogic>(root);
+        Add<BalloonCrossbowShootLogic>(root);
+        Add<GravityGunShootLogic>(root);
 
+        EnvWiring.AddLogic(root);
         TutorialWiring.AddLogic(root);
     }
 

@@ -31,8 +31,18 @@ public static class GameLayers
         layers.SetName(Water, "Water");
         layers.SetName(Damagable, "Damagable");
         layers.SetName(Ignored, "Ignored");
-        // Nothing bumps into what is ignored.
+        // What is ignored (ice shards, balloons) touches nothing but the ground it lands on.
         for (int i = 0; i < PhysicsLayers.Count; i++) layers.SetCollision(Ignored, i, false);
+        layers.SetCollision(Ignored, Ground, true);
+        layers.SetCollision(Ignored, Wall, true);
+        // Enemies walking side by side overlap their body triggers, and limbs of a hanging ragdoll its own: neither
+        // may kill. Destructible things (loose body parts, crates) and damaging ones still do.
+        layers.SetCollision(Enemy, Enemy, false);
+        // Projectiles fly through each other and through the route's markers and the player.
+        layers.SetCollision(Bullet, Bullet, false);
+        layers.SetCollision(Bullet, Waypoint, false);
+        layers.SetCollision(Bullet, Finish, false);
+        layers.SetCollision(Bullet, Player, false);
     }
 
     public static LayerBits Bits(int layer) => LayerBits.FromLayer(layer);

@@ -1,6 +1,7 @@
 using _GAME.Audio;
 using _GAME.Content.Audio;
 using _GAME.Content.Hub;
+using _GAME.Content.Templates;
 using _GAME.Enemy;
 using _GAME.Level;
 using _GAME.Player;
@@ -58,17 +59,17 @@ public static class SettingsAssets
             DamagableLayerNumber = GameLayers.Damagable,
             ColorOnDie = Palette.StoneDark,
         });
-        // Loaded by the enemy hub when it is created; still empty: the enemy templates and death effects go here.
-        catalog.AddSettings(EnemyFeature.EnemyPrefabsPresetKey, () => new EnemyPrefabsPreset());
-        catalog.AddSettings(EnemyFeature.EnemyEffectsPresetKey, () => new EnemyEffectsPreset());
-        catalog.AddSettings(ContentKeys.WeaponSettings, () => new WeaponSettings
+        // Loaded by the enemy hub when it is created.
+        catalog.AddSettings(EnemyFeature.EnemyPrefabsPresetKey, EnemyPresets.Prefabs);
+        catalog.AddSettings(EnemyFeature.EnemyEffectsPresetKey, EnemyPresets.Effects);
+        catalog.AddSettings(ContentKeys.WeaponSettings, () => ProjectileSettings.Fill(new WeaponSettings
         {
             Name = ContentKeys.WeaponSettings,
             ArmedWeaponPosition = HubWeaponTemplates.EquippedPosition,
             ArmedWeaponRotation = HubWeaponTemplates.EquippedRotation,
             ArmedWeaponScale = ArmedWeaponScale,
             BulletLayer = GameLayers.Bits(GameLayers.Bullet),
-        });
+        }));
         catalog.AddSettings(ContentKeys.WeaponHubSettings, CreateWeaponHubSettings);
         catalog.AddSettings(ContentKeys.AudioSettings, GameSounds.CreateSettings);
     }

@@ -38,6 +38,7 @@ public static class FinishPlatformTemplate
         TemplateKit.Box(gate, GateSize, new Vec3(0f, GateSize.Y * 0.5f, 0f), trigger: true);
 
         root.AddComponent<FinishPlatformRefs>().WinCollider = gate;
+        EnvFinishEffects.Attach(gate, 3.2f, 4.9f);
         return root;
     }
 }

@@ -21,6 +21,8 @@ public static class HelicopterModel
             .Box(new Vec3(5f, 0.06f, 0.3f), Palette.Cocoa, new Vec3(0f, 1.45f, 0f))
             .Box(new Vec3(0.3f, 0.06f, 5f), Palette.Cocoa, new Vec3(0f, 1.45f, 0f))
             .AttachTo(node);
-        return node.AddComponent<HelicopterRefs>();
+        var refs = node.AddComponent<HelicopterRefs>();
+        refs.MotionPath = EnvHelicopterPath.Attach(node);
+        return refs;
     }
 }

@@ -89,7 +89,7 @@ public class GameContentTests
             Assert.NotNull(document.WinColliderLocalPosition);
             Assert.NotNull(document.WinColliderLocalRotation);
             Assert.True(document.PathPoints.Length >= 2, key);
-            Assert.InRange(document.Platforms.Count(p => p.PlatformEnemies.Length > 0), 1, 3);
+            Assert.InRange(document.Platforms.Count(p => p.PlatformEnemies.Length > 0), 1, 4);
             int enemies = 0;
             foreach (var platform in document.Platforms)
             {
@@ -99,7 +99,7 @@ public class GameContentTests
                     Assert.True(catalog.Contains(entry.Name), $"{key}: {entry.Name}");
                     Assert.Equal(1f, new Quat(entry.LocalRotationX, entry.LocalRotationY, entry.LocalRotationZ, entry.LocalRotationW).Length(), 3);
                 }
-                Assert.All(platform.PlatformEnemies, e => Assert.Equal(ContentKeys.EnemyStandin, e.Name));
+                Assert.All(platform.PlatformEnemies, e => Assert.Contains(e.Name, new[] { ContentKeys.Enemy, ContentKeys.EnemyBrute }));
                 enemies += platform.PlatformEnemies.Length;
             }
             // Levels grow: never fewer enemies than the level before.

@@ -40,6 +40,22 @@ public class AutoplayTests
         public void Dispose() => Host.Dispose();
     }
 
+    // Every level must be winnable with every weapon: the bot clears levels 1 to 5 without a failure.
+    [Theory]
+    [InlineData(EnumWeaponType.FrostKeeper)]
+    [InlineData(EnumWeaponType.BaloonCrossbow)]
+    [InlineData(EnumWeaponType.GravityGun)]
+    public void Bot_WinsTheFirstFiveLevels_WithEachWeapon(EnumWeaponType weapon)
+    {
+        const int frameBudget = 12_000; // 200 s of play; the slowest weapon needs about 9,500 frames
+        using var run = new Run(weapon);
+
+        Assert.True(run.Host.StepUntil(() => run.Counter.LevelsCompleted >= 5, frameBudget),
+            $"only {run.Counter.LevelsCompleted} levels completed");
+        Assert.Equal(0, run.Counter.LevelsFailed);
+        Assert.DoesNotContain(run.Host.Capture.Lines, l => l.Level >= LogLevel.Error);
+    }
+
     [Theory]
     [InlineData(EnumWeaponType.FrostKeeper)]
     [InlineData(EnumWeaponType.BaloonCrossbow)]

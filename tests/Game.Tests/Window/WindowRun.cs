@@ -12,6 +12,21 @@ internal static class WindowRun
 
     public static (int ExitCode, string Output) Start(params string[] args)
     {
+        // xvfb-run -a picks a free display number, but two runs starting at once can pick the same one; the loser
+        // cannot open its display. That is the machine being busy, not the game failing, so try again.
+        const int attempts = 3;
+        for (int i = 1; ; i++)
+        {
+            var result = StartOnce(args);
+            bool displayRace = result.Output.Contains("Failed to open display", StringComparison.Ordinal)
+                               || result.Output.Contains("xvfb-run: error", StringComparison.Ordinal);
+            if (!displayRace || i == attempts || HasDisplay) return result;
+            Thread.Sleep(500 * i);
+        }
+    }
+
+    private static (int ExitCode, string Output) StartOnce(string[] args)
+    {
         string exe = ExecutablePath();
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (HasDisplay) psi.FileName = "dotnet";

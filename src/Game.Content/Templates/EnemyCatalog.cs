@@ -1,0 +1,17 @@
+using Kiln.Animation;
+using _GAME.Content.Models;
+
+namespace _GAME.Content.Templates;
+
+/// <summary>Registers the two enemy templates; they share one rig and one set of meshes per catalog.</summary>
+public static class EnemyCatalog
+{
+    public static void Register(AssetCatalog catalog)
+    {
+        var kit = new ModelKit();
+        AnimationRig? rig = null;
+        AnimationRig Rig() => rig ??= EnemyRigBuilder.Build();
+        catalog.AddTemplate(ContentKeys.Enemy, () => EnemyTemplate.Build(kit, EnemyVariant.Regular, ContentKeys.Enemy, Rig()));
+        catalog.AddTemplate(ContentKeys.EnemyBrute, () => EnemyTemplate.Build(kit, EnemyVariant.Brute, ContentKeys.EnemyBrute, Rig()));
+    }
+}

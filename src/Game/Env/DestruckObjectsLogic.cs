@@ -1,0 +1,104 @@
+using System.Collections;
+using _GAME.Audio;
+using _GAME.Common;
+using _GAME.Enemy;
+using _GAME.Level;
+
+namespace _GAME.Env;
+
+/// <summary>Breaks crates touched by something dangerous into pieces that fly apart and vanish.</summary>
+public class DestruckObjectsLogic : SceneComponent
+{
+    public const float CrateDestructVolume = 0.1f;
+    public const float PieceLifetime = 3f;
+
+    private EnvFeature? _envFeature;
+    private LevelFeature _levelFeature = null!;
+    private EnemyFeature _enemyFeature = null!;
+    private AudioFeature _audioFeature = null!;
+
+    private List<DestructibleRefs> _destracters = new();
+    private readonly List<Action<ColliderShape>> _handlers = new();
+    private bool _subscribed;
+
+    protected override void OnCreate()
+    {
+        _envFeature = Engine.FindFirst<EnvFeature>(includeInactive: true);
+        _levelFeature = GameFeature.LevelFeature;
+        _enemyFeature = GameFeature.EnemyFeature;
+        _audioFeature = GameFeature.AudioFeature;
+    }
+
+    protected override void OnEnable()
+    {
+        if (_subscribed) return;
+        _subscribed = true;
+        _levelFeature.OnLevelLoaded += InitDestruckters;
+    }
+
+    private void InitDestruckters(LevelRefs level)
+    {
+        // Crates of the level that is going away are still loaded; each crate keeps one handler.
+        for (int i = 0; i < _destracters.Count; i++)
+        {
+            var catcher = _destracters[i].CollisionCatcher;
+            if (catcher != null) catcher.OnTriggerEnterEvent -= _handlers[i];
+        }
+        _handlers.Clear();
+
+        _destracters = Engine.FindAll<DestructibleRefs>(includeInactive: true);
+        foreach (var crate in _destracters)
+        {
+            Action<ColliderShape> handler = other => Explode(other, crate);
+            _handlers.Add(handler);
+            if (crate.CollisionCatcher != null) crate.CollisionCatcher.OnTriggerEnterEvent += handler;
+        }
+    }
+
+    internal void Explode(ColliderShape other, DestructibleRefs crate)
+    {
+        if (other == null || crate.IsTriggered) return;
+        int bit = 1 << other.Node.Layer;
+        int damaging = _envFeature?.DamagableLayer.Mask ?? 0;
+        int enemy = _enemyFeature.EnemySettings?.EnemyLayer.Mask ?? 0;
+        if (bit == damaging || bit == enemy) Destruct(crate);
+    }
+
+    private void Destruct(DestructibleRefs crate)
+    {
+        crate.IsTriggered = true;
+        crate.Model?.SetActive(false);
+        _audioFeature.PlaySound(EnumSound.CrateDestruct, 0f, CrateDestructVolume);
+
+        var parts = crate.PartsParent;
+        if (parts != null)
+        {
+            parts.SetActive(true);
+            var level = _levelFeature.Level;
+            if (level != null) parts.SetParent(level.Node, keepWorld: true);
+        }
+        StartRoutine(LaunchPieces(crate.Parts));
+
+        crate.Node.SetActive(false);
+        if (crate.MainCollider != null) crate.MainCollider.Enabled = false;
+    }
+
+    // One piece a frame, the first at once.
+    private IEnumerator LaunchPieces(List<PhysicsBody> parts)
+    {
+        float force = _envFeature?.DestructableExplosionForce ?? 0f;
+        var random = RandomHelper.Generator;
+        foreach (var piece in parts)
+        {
+            if (SceneObject.IsLive(piece))
+            {
+                piece.IsKinematic = false;
+                piece.UseGravity = true;
+                piece.Node.Rotation = random.RotationUniform;
+                piece.AddForce(piece.Node.Forward * force, ForceMode.Impulse);
+                Engine.Destroy(piece.Node, PieceLifetime);
+            }
+            yield return null;
+        }
+    }
+}
