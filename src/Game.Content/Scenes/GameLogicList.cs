@@ -61,6 +61,7 @@ public static class GameLogicList
         DroneWiring.AddLogic(root);
 
         AdsWiring.AttachLogic(root, hubs);
+        TutorialWiring.AddLogic(root);
     }
 
     private static T Add<T>(SceneNode root) where T : SceneComponent, new()

@@ -120,6 +120,7 @@ public static class GameSceneBuilder
             Analytics = analytics,
         };
         AdsWiring.BuildHubs(scene, screens, hubs);
+        TutorialWiring.Build(scene, hubs);
         GameLogicList.Attach(scene, hubs);
         return hubs;
     }
