@@ -18,6 +18,7 @@ public sealed class CommandLine
           --autoplay          a bot plays: crafts in the hub, shoots the enemies, presses next and retry
           --weapon W          with --autoplay: craft frost, crossbow or gravity (default: a new one each level)
           --level N           start at level number N
+          --offline           the advert side reports no internet: no adverts, advert buttons disabled
           --preview-models PATH  draw every model in a labelled lineup, write a PNG and exit
           --only GROUP        with --preview-models: one group (hub, materials, weapons, figures,
                               projectiles, props, room, hand)
@@ -37,6 +38,7 @@ public sealed class CommandLine
     public bool Autoplay { get; private set; }
     public _GAME.EnumWeaponType Weapon { get; private set; }
     public int StartLevel { get; private set; }
+    public bool Offline { get; private set; }
     public string? PreviewModels { get; private set; }
     public string? PreviewOnly { get; private set; }
 
@@ -52,6 +54,7 @@ public sealed class CommandLine
                 case "--help" or "-h": c.Help = true; break;
                 case "--demo": c.Demo = true; break;
                 case "--autoplay": c.Autoplay = true; break;
+                case "--offline": c.Offline = true; break;
                 case "--weapon": c.Weapon = ParseWeapon(Value(args, ref i)); break;
                 case "--level": c.StartLevel = (int)ParseLong(a, Value(args, ref i)); break;
                 case "--frames": c.Frames = ParseLong(a, Value(args, ref i)); break;

@@ -3,6 +3,8 @@ using _GAME.Enemy;
 using _GAME.Level;
 using _GAME.LevelUIView;
 using _GAME.Player;
+using _GAME.RateUs;
+using _GAME.Wallet;
 using Kiln.Input;
 using Kiln.Rendering;
 using Kiln.UI;
@@ -34,6 +36,7 @@ public sealed class PlayerBot : IInputDevice
     private int _sinceTap = TapIntervalFrames;
     private bool _releasePending;
     private Vec2 _releaseAt;
+    private int _multipliedOnLoad = -1;
 
     public PlayerBot(Engine engine, IInputDevice inner, EnumWeaponType weapon, GameEventCounter counter)
     {
@@ -64,16 +67,25 @@ public sealed class PlayerBot : IInputDevice
             _stateFrames = 0;
         }
         _stateFrames++;
-        if (_stateFrames < SettleFrames || _sinceTap < TapIntervalFrames) return;
-
-        Vec2? target = now switch
+        Vec2? target;
+        // An advert covers everything: wait for its count-down, then claim or close it.
+        if (_engine.GetSystem<AdvertSimulator>() is { IsShowing: true } adverts)
         {
-            "hub" => HubTap(),
-            "fight" => FightTap(),
-            "complete" => ButtonTap(_engine.FindFirst<LevelUIFeature>()?.LevelCompleteView?.UIButton) ?? ButtonTap(_engine.FindFirst<LevelUIFeature>()?.ButtonNext),
-            "failed" => ButtonTap(_engine.FindFirst<LevelUIFeature>()?.LevelFailedView?.UIButton),
-            _ => null,
-        };
+            if (_sinceTap < TapIntervalFrames) return;
+            target = ButtonTap(adverts.ButtonToPress);
+        }
+        else
+        {
+            if (_stateFrames < SettleFrames || _sinceTap < TapIntervalFrames) return;
+            target = now switch
+            {
+                "hub" => HubTap(),
+                "fight" => FightTap(),
+                "complete" => CompleteTap(),
+                "failed" => ButtonTap(_engine.FindFirst<LevelUIFeature>()?.LevelFailedView?.UIButton),
+                _ => null,
+            };
+        }
         if (target is not { } point) return;
         state.PointerPosition = point;
         state.PointerPressed = true;
@@ -141,6 +153,22 @@ public sealed class PlayerBot : IInputDevice
         // Like a person, the bot does not fire through a button: that tap would restart or skip the level.
         if (point is { } p && _engine.GetSystem<UiSystem>()?.Raycast(p) != null) return null;
         return point;
+    }
+
+    // The payout is multiplied once per complete screen, then whichever next button shows is pressed.
+    private Vec2? CompleteTap()
+    {
+        // The rate-us prompt sits over the screen; the bot declines it.
+        var rateUs = _engine.FindFirst<RateUsFeature>()?.RateUsViewRefs;
+        if (rateUs?.View != null && SceneObject.IsLive(rateUs.View) && rateUs.View.IsShown) return ButtonTap(rateUs.BtnClose);
+        var ui = _engine.FindFirst<LevelUIFeature>();
+        int load = _engine.FindFirst<LevelFeature>()?.LevelLoadCount ?? 0;
+        if (_multipliedOnLoad != load && ButtonTap(_engine.FindFirst<WalletFeature>()?.ButtonGetRewadedMoney) is { } multiply)
+        {
+            _multipliedOnLoad = load;
+            return multiply;
+        }
+        return ButtonTap(ui?.LevelCompleteView?.UIButton) ?? ButtonTap(ui?.ButtonNext);
     }
 
     private Vec2? ButtonTap(UiButton? button)

@@ -73,6 +73,7 @@ public static class Program
             engine.ActivateScene(scene);
             return;
         }
+        AdvertSimulator.Install(engine, online: !options.Offline);
         GameBoot.Start(engine, dataDir, options.StartLevel);
         if (options.Autoplay)
             engine.InputDevice = new PlayerBot(engine, engine.InputDevice, options.Weapon, GameEventCounter.Of(engine));

@@ -24,8 +24,6 @@ public static class EconomyWiring
 
         wallet.CoinsAddedView = ui.Added;
         wallet.CoinsInWalletView = ui.Balance;
-        wallet.ButtonGetRewadedMoney = ui.RewardedMoney.Button;
-        wallet.RewardedMoneyButtonRefs = ui.RewardedMoney;
         wallet.CoinsForAnimation = ui.Coins;
 
         shop.ViewsForClose = [ui.Balance.View];

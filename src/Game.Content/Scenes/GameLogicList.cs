@@ -60,8 +60,10 @@ public static class GameLogicList
         EnvWiring.AddLogic(root);
         DroneWiring.AddLogic(root);
 
-        // The wallet and the shop.
+        // The wallet and the shop, before the adverts that add their own handlers to the same buttons.
         EconomyWiring.AttachLogic(root);
+        AdsWiring.AttachLogic(root, hubs);
+        TutorialWiring.AddLogic(root);
     }
 
     private static T Add<T>(SceneNode root) where T : SceneComponent, new()

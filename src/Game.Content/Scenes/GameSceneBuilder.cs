@@ -120,6 +120,8 @@ public static class GameSceneBuilder
             Ads = ads,
             Analytics = analytics,
         };
+        AdsWiring.BuildHubs(scene, screens, hubs);
+        TutorialWiring.Build(scene, hubs);
         GameLogicList.Attach(scene, hubs);
         return hubs;
     }

@@ -27,5 +27,6 @@ public static class PreloadSceneBuilder
         feature.GameSceneKey = ContentKeys.GameScene;
         feature.LoadingScreen = loading;
         preload.AddComponent<LoadGameSceneAndStartGameLogic>();
+        scene.CreateNode("SocialSdk").AddComponent<_GAME.Analytics.SocialSdkInit>();
     }
 }

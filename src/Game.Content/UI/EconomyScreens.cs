@@ -3,13 +3,12 @@ using _GAME.Wallet;
 
 namespace _GAME.Content.UI;
 
-/// <summary>What the economy screens builder made: the coin views, the multiply button and the shop screen.</summary>
+/// <summary>What the economy screens builder made: the coin views, the flying coins and the shop screen.</summary>
 public sealed class EconomyScreens
 {
     public required ShowCoinsRefs Balance { get; init; }
     public required ShowCoinsRefs Added { get; init; }
     public required CoinsForAnimationRefs Coins { get; init; }
-    public required GetRewardedMoneyButtonRefs RewardedMoney { get; init; }
     public required ShopEnterButtonRefs[] OpenShopButtons { get; init; }
     public required ScreenView ShopView { get; init; }
     public required UiButton CloseShop { get; init; }

@@ -8,7 +8,7 @@ namespace _GAME.Content.UI;
 /// <summary>
 /// The wallet and the shop on their own canvases above the level screens: the balance pill with the two
 /// open-shop buttons under it (shown in the hub and at a level's end), the added-coins view, the flying coins,
-/// the multiply button on the complete screen, and the shop screen with its tabs, item grid and buttons.
+/// and the shop screen with its tabs, item grid and buttons. The multiply button is the adverts' (AdsRewardButtonBuilder).
 /// </summary>
 public static class EconomyScreensBuilder
 {
@@ -18,7 +18,6 @@ public static class EconomyScreensBuilder
     public const int GridColumns = 3;
     public const float IconSize = 260f;
     public const float GridSpacing = 290f;
-    public const float DisabledRewardAlpha = 0.5f;
 
     public static readonly Vec2 PillPosition = new(-220f, 130f);
     public static readonly Vec2 AddedPosition = new(0f, -60f);
@@ -26,7 +25,7 @@ public static class EconomyScreensBuilder
     public static readonly Rgba IconActive = Palette.Gold;
     public static readonly Rgba TabInactive = Palette.SandDark;
 
-    /// <summary>Builds two root canvases in the scene; the multiply button goes onto the complete screen.</summary>
+    /// <summary>Builds two root canvases in the scene; the complete screen learns to bring the multiply button back.</summary>
     public static EconomyScreens Build(Scene scene, ScreenView completeScreen, UiSprite portalIcon, UiSprite handIcon)
     {
         var coin = EconomyIcons.Coin();
@@ -35,10 +34,10 @@ public static class EconomyScreensBuilder
         var (balance, openButtons) = BuildBalance(walletCanvas, coin, portalIcon, handIcon);
         var added = BuildAdded(walletCanvas, coin);
         var coins = BuildCoins(walletCanvas, coin);
-        var rewarded = BuildRewardedMoney(completeScreen, coin);
+        completeScreen.Node.AddComponent<RewardButtonReset>();
 
         var shopCanvas = UiKit.Canvas(scene.CreateNode("ShopUI"), ShopSortOrder);
-        return BuildShop(shopCanvas, coin, balance, added, coins, rewarded, openButtons);
+        return BuildShop(shopCanvas, coin, balance, added, coins, openButtons);
     }
 
     private static (ShowCoinsRefs, ShopEnterButtonRefs[]) BuildBalance(SceneNode canvas, UiSprite coin, UiSprite portalIcon, UiSprite handIcon)
@@ -115,26 +114,8 @@ public static class EconomyScreensBuilder
         return refs;
     }
 
-    private static GetRewardedMoneyButtonRefs BuildRewardedMoney(ScreenView completeScreen, UiSprite coin)
-    {
-        var node = UiKit.Rect(completeScreen.Node, "RewardedMoney", UiKit.Center, new Vec2(0f, 130f), new Vec2(560f, 150f));
-        var group = node.AddComponent<UiGroup>();
-        var button = UiKit.Button(node, "ButtonGetRewardedMoney", UiKit.Center, Vec2.Zero, new Vec2(560f, 150f), Palette.Gold, Palette.WoodDark);
-        UiKit.Sprite(button.Node, "Ad", UiKit.Center, new Vec2(-200f, -2f), new Vec2(76f, 76f), Icons.Play(), Palette.Cream);
-        var label = UiKit.Text(button.Node, "Amount", UiKit.Center, new Vec2(0f, -2f), new Vec2(300f, 130f), "+0", 80f, Palette.Cream, 7f, Palette.WoodDark);
-        UiKit.Sprite(button.Node, "Coin", UiKit.Center, new Vec2(195f, -2f), new Vec2(90f, 90f), coin);
-        completeScreen.Node.AddComponent<RewardButtonReset>().Button = button.Node;
-
-        var refs = node.AddComponent<GetRewardedMoneyButtonRefs>();
-        refs.CanvasGroup = group;
-        refs.TextBox = label;
-        refs.Button = button;
-        refs.Alpha = DisabledRewardAlpha;
-        return refs;
-    }
-
     private static EconomyScreens BuildShop(SceneNode canvas, UiSprite coin, ShowCoinsRefs balance, ShowCoinsRefs added,
-        CoinsForAnimationRefs coins, GetRewardedMoneyButtonRefs rewarded, ShopEnterButtonRefs[] openButtons)
+        CoinsForAnimationRefs coins, ShopEnterButtonRefs[] openButtons)
     {
         var view = UiKit.Screen(canvas, "ShopView", shown: false);
         // The backdrop takes every tap, so nothing behind the shop reacts while it is open.
@@ -175,7 +156,6 @@ public static class EconomyScreensBuilder
             Balance = balance,
             Added = added,
             Coins = coins,
-            RewardedMoney = rewarded,
             OpenShopButtons = openButtons,
             ShopView = view,
             CloseShop = close,

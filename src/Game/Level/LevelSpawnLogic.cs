@@ -77,17 +77,9 @@ public class LevelSpawnLogic : SceneComponent
         SpawnNewLevel(_currentLevelIndex);
     }
 
-    private void MoveLevelIndex(int delta)
-    {
-        // The sequence starts at 0; the developer menu's "previous level" on the first level stays there.
-        int moved = _currentLevelIndex + delta;
-        if (moved < 0)
-        {
-            Log.Info($"Level position {moved} is below the first level; staying at 0");
-            moved = 0;
-        }
-        _currentLevelIndex = moved;
-    }
+    // Only the delta: the developer menu's "previous level" is -2 followed by a skip, so the position may pass
+    // through -1 on the way; it is held at 0 where a level is spawned from it.
+    private void MoveLevelIndex(int delta) => _currentLevelIndex += delta;
 
     private void Init()
     {
@@ -99,6 +91,15 @@ public class LevelSpawnLogic : SceneComponent
 
     private void SpawnNewLevel(int index)
     {
+        // The sequence starts at 0; a position moved below it spawns the first level instead of indexing the
+        // list with a negative number.
+        if (index < 0)
+        {
+            Log.Info($"Level position {index} is below the first level; playing the first level");
+            index = 0;
+            _currentLevelIndex = 0;
+            _levelData.CurrentLevelIndex = 0;
+        }
         if (_levelFeature.DebugMode)
         {
             if (_levelFeature.Level == null)

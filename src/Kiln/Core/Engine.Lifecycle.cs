@@ -4,7 +4,6 @@ public sealed partial class Engine
 {
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<(SceneObject Target, float At)> _delayedDestroys = new();
-    private readonly List<SceneComponent> _batchScratch = new();
 
     /// <summary>Collects the components of running nodes under <paramref name="node"/>, parents first.</summary>
     private static void CollectRunning(SceneNode node, List<SceneComponent> into)
@@ -105,11 +104,14 @@ public sealed partial class Engine
 
     internal void NotifyComponentAdded(SceneComponent c)
     {
-        if (!c.Node.IsRunning) return;
-        _batchScratch.Clear();
-        _batchScratch.Add(c);
-        ActivateBatch(_batchScratch);
-        _batchScratch.Clear();
+        if (!c.Node.IsRunning || c.IsDestroyed) return;
+        // One component, so no sorting; a create or enable hook that adds another component re-enters here.
+        if (!c.Created)
+        {
+            c.Created = true;
+            Guard(c, static x => x.InvokeCreate());
+        }
+        if (c.Enabled && c.Node.IsRunning && !c.EnabledActive) EnableComponent(c);
     }
 
     internal void NotifyComponentEnabledChanged(SceneComponent c)

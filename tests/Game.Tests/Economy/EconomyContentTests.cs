@@ -38,6 +38,10 @@ public class EconomyContentTests : IDisposable
             Assert.All(info.Shop.Products, p => Assert.True(catalog.Contains(p.Icon!.Value) && catalog.Contains(p.Entity!.Value)));
         }
 
+        // One multiply button on the complete screen, and it is the wallet's.
+        var money = Assert.Single(_host.Engine.FindAll<_GAME.Wallet.GetRewardedMoneyButtonRefs>(includeInactive: true));
+        Assert.Same(money.Button, GameFeature.WalletFeature.ButtonGetRewadedMoney);
+
         var targets = _host.Engine.FindAll<ShopSkinTarget>();
         var portal = Assert.Single(targets, t => t.ShopId == EconomyCatalogue.PortalShopId);
         Assert.Equal(3, portal.Renderables.Length);

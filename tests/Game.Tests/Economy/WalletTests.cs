@@ -22,7 +22,7 @@ public class WalletTests
         Assert.Equal(1, f.Saves);
         Assert.Equal("100", f.Balance);
         Assert.Equal("+110", f.Added);
-        Assert.Equal("+330", f.Screens.RewardedMoney.TextBox.Text);
+        Assert.Equal("+330", f.RewardedMoney.TextBox.Text);
         Assert.True(f.Screens.Added.View.IsShown);
         Assert.True(f.Screens.Balance.View.IsShown);
         Assert.All(f.Screens.Coins.CoinImages, c => Assert.True(c.Node.ActiveSelf));
@@ -85,8 +85,8 @@ public class WalletTests
         Assert.False(f.Wallet.ButtonGetRewadedMoney.Node.ActiveSelf);
         Assert.True(f.LevelUI.ButtonNext.Node.ActiveSelf);
         Assert.False(f.LevelUI.LevelCompleteView.UIButton.Node.ActiveSelf);
-        Assert.False(f.Screens.RewardedMoney.Button.Interactable);
-        Assert.Equal(f.Screens.RewardedMoney.Alpha, f.Screens.RewardedMoney.CanvasGroup.Alpha);
+        Assert.False(f.RewardedMoney.Button.Interactable);
+        Assert.Equal(f.RewardedMoney.Alpha, f.RewardedMoney.CanvasGroup.Alpha);
 
         // No move delay after the advert: the sound comes at once, the count-up after its own delay.
         f.Host.Step(2);
@@ -101,7 +101,7 @@ public class WalletTests
     {
         using var f = new EconomyFixture();
         int requests = 0;
-        var button = f.Screens.RewardedMoney.Button;
+        var button = f.RewardedMoney.Button;
         button.OnClick.AddListener(() => requests++);
         f.LevelUI.LevelCompleteView.UIView.Show(instant: true);
         f.Host.Step(1);
@@ -113,11 +113,11 @@ public class WalletTests
 
         Assert.Equal(1, requests);
         Assert.False(button.Interactable);
-        Assert.Equal(f.Screens.RewardedMoney.Alpha, f.Screens.RewardedMoney.CanvasGroup.Alpha);
+        Assert.Equal(f.RewardedMoney.Alpha, f.RewardedMoney.CanvasGroup.Alpha);
 
         f.Wallet.OnUpdateRewardedMoneyButtonState.Raise(true);
         Assert.True(button.Interactable);
-        Assert.Equal(1f, f.Screens.RewardedMoney.CanvasGroup.Alpha);
+        Assert.Equal(1f, f.RewardedMoney.CanvasGroup.Alpha);
     }
 
     [Theory]

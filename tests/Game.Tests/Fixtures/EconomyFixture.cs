@@ -36,6 +36,7 @@ internal sealed class EconomyFixture : IDisposable
     public EnemyFeature Enemy { get; private set; } = null!;
     public WeaponHubFeature WeaponHub { get; private set; } = null!;
     public EconomyScreens Screens { get; private set; } = null!;
+    public GetRewardedMoneyButtonRefs RewardedMoney { get; private set; } = null!;
     public int Sounds { get; private set; }
     public int Saves { get; private set; }
 
@@ -88,8 +89,9 @@ internal sealed class EconomyFixture : IDisposable
             var wallet = Wallet;
             wallet.CoinsAddedView = Screens.Added;
             wallet.CoinsInWalletView = Screens.Balance;
-            wallet.ButtonGetRewadedMoney = Screens.RewardedMoney.Button;
-            wallet.RewardedMoneyButtonRefs = Screens.RewardedMoney;
+            RewardedMoney = AdsRewardButtonBuilder.Build(complete.UIView.Node);
+            wallet.ButtonGetRewadedMoney = RewardedMoney.Button;
+            wallet.RewardedMoneyButtonRefs = RewardedMoney;
             wallet.CoinsForAnimation = Screens.Coins;
             var shop = Shop;
             shop.ViewsForClose = [Screens.Balance.View];

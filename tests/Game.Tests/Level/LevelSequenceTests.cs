@@ -103,18 +103,22 @@ public class LevelSequenceTests
         Assert.Equal(0, game.Position.CurrentLevelLoop);
     }
 
-    [Fact]
-    public void MovingThePositionBelowTheFirstLevel_StopsAtZero()
+    // The developer menu's "previous level" is a move of -2 and a skip: from the second level it goes to the first,
+    // and on the first it plays the first again instead of indexing the list with a negative number.
+    [Theory]
+    [InlineData(1, "L0")]
+    [InlineData(0, "L0")]
+    public void PreviousLevel_NeverGoesBelowTheFirstLevel(int startIndex, string expectedKey)
     {
-        using var game = Start(0, 0);
+        using var game = Start(startIndex, 0);
         Assert.True(game.StepUntilLoaded(1));
 
         game.Level.OnUpdateCurrentLevelIndex.Raise(-2);
         game.Level.OnSkipLevel.Raise();
         Assert.True(game.StepUntilLoaded(2));
 
-        Assert.Equal("L1", game.Loaded[1]);
-        Assert.Equal(1, game.Position.CurrentLevelIndex);
+        Assert.Equal(expectedKey, game.Loaded[1]);
+        Assert.Equal(0, game.Position.CurrentLevelIndex);
     }
 
     [Fact]

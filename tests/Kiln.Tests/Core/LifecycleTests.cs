@@ -149,3 +149,25 @@ public class LifecycleTests
         Assert.False(SceneObject.IsLive(other));
     }
 }
+
+public class NestedAddTests
+{
+    private sealed class AddsHelperOnCreate : SceneComponent
+    {
+        protected override void OnCreate() => Node.AddComponent<PlainComponent>();
+    }
+
+    [Fact]
+    public void ComponentAddedToARunningNode_MayAddAnotherInItsCreateHook()
+    {
+        using var host = new HeadlessHost();
+        SceneNode node = null!;
+        host.CreateScene("S", s => node = s.CreateNode("N"));
+
+        node.AddComponent<AddsHelperOnCreate>();
+
+        Assert.NotNull(node.GetComponent<PlainComponent>());
+        Assert.True(node.GetComponent<PlainComponent>()!.IsActiveAndEnabled);
+        Assert.Equal(0, host.Capture.Count(LogLevel.Error));
+    }
+}

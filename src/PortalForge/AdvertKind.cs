@@ -1,0 +1,7 @@
+namespace PortalForge;
+
+public enum AdvertKind
+{
+    Interstitial,
+    Rewarded,
+}
