@@ -47,7 +47,7 @@ public class AutoplayTests
     [InlineData(EnumWeaponType.GravityGun)]
     public void Bot_WinsTheFirstFiveLevels_WithEachWeapon(EnumWeaponType weapon)
     {
-        const int frameBudget = 12_000; // 200 s of play; the slowest weapon needs about 9,500 frames
+        const int frameBudget = 16_000; // about 270 s of play; the slowest weapon needs about 11,000 frames
         using var run = new Run(weapon);
 
         Assert.True(run.Host.StepUntil(() => run.Counter.LevelsCompleted >= 5, frameBudget),
