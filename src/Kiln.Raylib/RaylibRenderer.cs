@@ -259,7 +259,7 @@ public sealed unsafe class RaylibRenderer : EngineSystem, IRenderDevice
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(cam.FieldOfView * KMath.Deg2Rad, aspect, cam.NearClip, cam.FarClip));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        _view = cam.ViewMatrix;
+        _view = cam.RenderViewMatrix;
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_view * MirrorZ));
         Rlgl.EnableDepthTest();
         _eye = cam.Node.Position;

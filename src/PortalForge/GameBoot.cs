@@ -1,5 +1,6 @@
 using _GAME.Content;
 using GAME;
+using Kiln.Rendering;
 using Kiln.Services;
 
 namespace PortalForge;
@@ -14,8 +15,8 @@ public static class GameBoot
         Tools.Prefs = new PrefsStore(Path.Combine(dataDir, PrefsFileName), engine.Log);
         StoredLevelStart.Apply(Tools.Prefs, startLevel);
         GameEventCounter.Of(engine);
-        // Haptics on the desktop would shake the camera; the level camera does not follow a shake yet.
-        PlatformServices.InstallDesktop(engine, dataDir, static (_, _) => { });
+        // The desktop has no vibration motor: haptic pulses shake the drawn view instead.
+        PlatformServices.InstallDesktop(engine, dataDir, (strength, duration) => CameraShake.Shake(engine, strength, duration));
         GameContent.Register(engine.Assets.Catalog);
         engine.SceneLoader.LoadSceneImmediate(ContentKeys.PreloadScene);
     }

@@ -31,14 +31,23 @@ public sealed class SceneCamera : SceneComponent
 
     public float Aspect => ScreenSize.Y <= 0 ? 1f : ScreenSize.X / ScreenSize.Y;
 
+    /// <summary>
+    /// A passing offset of the drawn view in the camera's own axes (metres), e.g. a haptic shake. Only drawing uses
+    /// it: rays and screen points keep the camera's real pose, so aim does not jitter.
+    /// </summary>
+    [NonSerialized] public Vec3 ShakeOffset;
+
     /// <summary>World → camera space, in our left-handed convention (camera looks down +Z).</summary>
-    public Matrix4x4 ViewMatrix
+    public Matrix4x4 ViewMatrix => ViewFrom(Node.Position);
+
+    /// <summary>The view the renderer draws with: <see cref="ViewMatrix"/> moved by <see cref="ShakeOffset"/>.</summary>
+    public Matrix4x4 RenderViewMatrix =>
+        ShakeOffset == Vec3.Zero ? ViewMatrix : ViewFrom(Node.Position + Vector3.Transform(ShakeOffset, Node.Rotation));
+
+    private Matrix4x4 ViewFrom(Vec3 eye)
     {
-        get
-        {
-            Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(Node.Rotation) * Matrix4x4.CreateTranslation(Node.Position), out var view);
-            return view;
-        }
+        Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(Node.Rotation) * Matrix4x4.CreateTranslation(eye), out var view);
+        return view;
     }
 
     /// <summary>A ray from the camera through a screen pixel.</summary>
