@@ -28,7 +28,6 @@ public static class ContentKeys
     public const string StopPoint = "StopPoint";
     public const string SpeedPoint = "SpeedPoint";
     public const string FinishPlatform = "Finish_Platform";
-    public const string EnemyStandin = "Enemy_Standin";
     public const string Enemy = "Enemy";
     public const string EnemyBrute = "Enemy_Brute";
 
@@ -40,7 +39,7 @@ public static class ContentKeys
     [
         PlatformLong, PlatformSquare, PlatformBridge, BuildingHouse, BuildingTower,
         PropCrate, PropBarrel, PropTree, PropRock, PropFence,
-        StopPoint, SpeedPoint, FinishPlatform, EnemyStandin, Enemy, EnemyBrute,
+        StopPoint, SpeedPoint, FinishPlatform, Enemy, EnemyBrute,
     ];
 
     /// <summary>Tag of the node that survives scene loads and holds the loading screen.</summary>

@@ -19,7 +19,6 @@ public static class TemplateCatalog
         catalog.AddTemplate(ContentKeys.StopPoint, StopPointTemplate.Build);
         catalog.AddTemplate(ContentKeys.SpeedPoint, SpeedPointTemplate.Build);
         catalog.AddTemplate(ContentKeys.FinishPlatform, FinishPlatformTemplate.Build);
-        catalog.AddTemplate(ContentKeys.EnemyStandin, EnemyStandinTemplate.Build);
         EnemyCatalog.Register(catalog);
         catalog.AddTemplate(_GAME.Env.EnvFeature.ExplosionEffectKey, EnvExplosionTemplate.Build);
         catalog.AddTemplate(DroneTemplate.Key, DroneTemplate.Build);
