@@ -75,23 +75,10 @@ public static class EffectTemplates
     private static ParticleEffect Burst(SceneNode node, int count, float lifeMin, float lifeMax, float speedMin, float speedMax,
         float sizeMin, float sizeMax, Rgba start, Rgba end, bool additive)
     {
-        var effect = node.AddComponent<ParticleEffect>();
-        effect.Looping = false;
+        var effect = OneShotBurst.Add(node, count, count * 3 + 16, 0.3f, lifeMin, lifeMax, speedMin, speedMax, sizeMin, sizeMax, start, end);
         effect.PlayOnEnable = true;
-        effect.Duration = 0.3f;
-        effect.RateOverTime = 0f;
-        effect.Bursts = [new ParticleBurst(0f, count)];
-        effect.MaxParticles = count * 3 + 16;
-        effect.LifetimeMin = lifeMin;
-        effect.LifetimeMax = lifeMax;
-        effect.SpeedMin = speedMin;
-        effect.SpeedMax = speedMax;
-        effect.SizeMin = sizeMin;
-        effect.SizeMax = sizeMax;
         effect.SizeStart = 1f;
         effect.SizeEnd = 0.2f;
-        effect.ColorStart = start;
-        effect.ColorEnd = end;
         effect.Shape = EmissionShape.Sphere;
         effect.ShapeRadius = 0.25f;
         effect.Additive = additive;

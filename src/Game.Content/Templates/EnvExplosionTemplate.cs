@@ -1,3 +1,4 @@
+using _GAME.Content.Effects;
 using _GAME.Env;
 using Kiln.Particles;
 
@@ -39,21 +40,8 @@ public static class EnvExplosionTemplate
     private static ParticleEffect Burst(SceneNode node, int count, float lifeMin, float lifeMax, float speedMin, float speedMax,
         float sizeMin, float sizeMax, Rgba start, Rgba end)
     {
-        var effect = node.AddComponent<ParticleEffect>();
+        var effect = OneShotBurst.Add(node, count, count, 0.3f, lifeMin, lifeMax, speedMin, speedMax, sizeMin, sizeMax, start, end);
         effect.PlayOnEnable = false;
-        effect.Looping = false;
-        effect.Duration = 0.3f;
-        effect.RateOverTime = 0f;
-        effect.Bursts = [new ParticleBurst(0f, count)];
-        effect.MaxParticles = count;
-        effect.LifetimeMin = lifeMin;
-        effect.LifetimeMax = lifeMax;
-        effect.SpeedMin = speedMin;
-        effect.SpeedMax = speedMax;
-        effect.SizeMin = sizeMin;
-        effect.SizeMax = sizeMax;
-        effect.ColorStart = start;
-        effect.ColorEnd = end;
         effect.Shape = EmissionShape.Sphere;
         effect.ShapeRadius = 0.3f;
         effect.Additive = true;
