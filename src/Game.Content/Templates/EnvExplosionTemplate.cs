@@ -15,7 +15,7 @@ public static class EnvExplosionTemplate
         fire.SizeStart = 0.8f;
         fire.SizeEnd = 1.6f;
 
-        var smoke = Burst(Child(root, "Smoke"), 24, 1f, 1.7f, 0.6f, 1.6f, 0.7f, 1.1f, new Rgba(0.35f, 0.32f, 0.3f, 0.8f), new Rgba(0.5f, 0.48f, 0.46f, 0f));
+        var smoke = Burst(TemplateKit.Child(root, "Smoke"), 24, 1f, 1.7f, 0.6f, 1.6f, 0.7f, 1.1f, new Rgba(0.35f, 0.32f, 0.3f, 0.8f), new Rgba(0.5f, 0.48f, 0.46f, 0f));
         smoke.Additive = false;
         smoke.GravityModifier = -0.15f;
         smoke.Drag = 1.5f;
@@ -23,18 +23,11 @@ public static class EnvExplosionTemplate
         smoke.SizeEnd = 1.8f;
         smoke.StartDelay = 0.05f;
 
-        var sparks = Burst(Child(root, "Sparks"), 50, 0.5f, 0.9f, 6f, 11f, 0.05f, 0.1f, Palette.Gold, new Rgba(1f, 0.5f, 0.1f, 0f));
+        var sparks = Burst(TemplateKit.Child(root, "Sparks"), 50, 0.5f, 0.9f, 6f, 11f, 0.05f, 0.1f, Palette.Gold, new Rgba(1f, 0.5f, 0.1f, 0f));
         sparks.GravityModifier = 1f;
         sparks.Drag = 0.8f;
         sparks.SizeEnd = 0.3f;
         return root;
-    }
-
-    private static SceneNode Child(SceneNode parent, string name)
-    {
-        var node = new SceneNode(name);
-        node.SetParent(parent, false);
-        return node;
     }
 
     private static ParticleEffect Burst(SceneNode node, int count, float lifeMin, float lifeMax, float speedMin, float speedMax,
