@@ -36,7 +36,7 @@ public static class DemoScene
     {
         var scene = engine.CreateScene(SceneName);
         var world = RenderWorld.Of(engine);
-        SetLighting(world.Lighting);
+        DemoLighting.Apply(world.Lighting, fogNear: 16f, fogFar: 60f);
         var lit = new RenderMaterial("Demo Lit", ShaderKind.Lit);
 
         var cameraNode = scene.CreateNode("Main Camera");
@@ -96,23 +96,6 @@ public static class DemoScene
 
         StaticBatcher.Merge(scenery);
         return scene;
-    }
-
-    private static void SetLighting(LightingSettings l)
-    {
-        l.LightDirection = new Vec3(-0.55f, -0.8f, 0.45f);
-        l.LightColor = new Rgba(1f, 0.94f, 0.84f);
-        l.LightIntensity = 0.78f;
-        l.AmbientSky = new Rgba(0.62f, 0.64f, 0.78f);
-        l.AmbientGround = new Rgba(0.56f, 0.46f, 0.42f);
-        l.Bands = 3f;
-        l.Wrap = 0.4f;
-        l.RimColor = new Rgba(1f, 0.9f, 0.78f);
-        l.RimStrength = 0.22f;
-        l.FogColor = new Rgba(1.0f, 0.86f, 0.72f);
-        l.FogNear = 16f;
-        l.FogFar = 60f;
-        l.ShadowColor = new Rgba(0.30f, 0.16f, 0.20f);
     }
 
     private static Mesh Tree(Rgba leaf)

@@ -75,7 +75,7 @@ public static class ModelPreview
         UiCanvasOverlay.AddTo(host);
         host.Open();
         var scene = engine.CreateScene("Model Preview");
-        SetLighting(RenderWorld.Of(engine).Lighting);
+        DemoLighting.Apply(RenderWorld.Of(engine).Lighting, fogNear: 40f, fogFar: 120f);
         if (only == "room") BuildRoom(scene);
         else if (only == "hand") BuildHands(scene);
         else BuildLineup(scene, only);
@@ -215,22 +215,5 @@ public static class ModelPreview
             hand.LocalEulerAngles = new Vec3(-4f, -8f, 0f);
             labels.Labels.Add((pos + new Vec3(0, -0.14f, 0), types[i].ToString()));
         }
-    }
-
-    private static void SetLighting(LightingSettings l)
-    {
-        l.LightDirection = new Vec3(-0.55f, -0.8f, 0.45f);
-        l.LightColor = new Rgba(1f, 0.94f, 0.84f);
-        l.LightIntensity = 0.78f;
-        l.AmbientSky = new Rgba(0.62f, 0.64f, 0.78f);
-        l.AmbientGround = new Rgba(0.56f, 0.46f, 0.42f);
-        l.Bands = 3f;
-        l.Wrap = 0.4f;
-        l.RimColor = new Rgba(1f, 0.9f, 0.78f);
-        l.RimStrength = 0.22f;
-        l.FogColor = new Rgba(1.0f, 0.86f, 0.72f);
-        l.FogNear = 40f;
-        l.FogFar = 120f;
-        l.ShadowColor = new Rgba(0.30f, 0.16f, 0.20f);
     }
 }

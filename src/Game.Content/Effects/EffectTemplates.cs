@@ -1,3 +1,4 @@
+using _GAME.Content.Templates;
 using Kiln.Particles;
 using P = _GAME.Content.Models.ModelPalette;
 
@@ -17,7 +18,7 @@ public static class EffectTemplates
         smoke.GravityModifier = -0.1f;
         smoke.SizeStart = 0.6f;
         smoke.SizeEnd = 1.4f;
-        var sparks = Burst(Child(root, "Sparks"), 30, 0.3f, 0.6f, 4f, 8f, 0.05f, 0.09f, P.GlowWarm, new Rgba(1f, 0.3f, 0.1f, 0f), additive: true);
+        var sparks = Burst(TemplateKit.Child(root, "Sparks"), 30, 0.3f, 0.6f, 4f, 8f, 0.05f, 0.09f, P.GlowWarm, new Rgba(1f, 0.3f, 0.1f, 0f), additive: true);
         sparks.GravityModifier = 0.8f;
         sparks.Drag = 1f;
         return smoke;
@@ -30,7 +31,7 @@ public static class EffectTemplates
         sparks.Duration = 0.8f;
         sparks.RateOverTime = 40f;
         sparks.ShapeRadius = 0.35f;
-        var glow = Burst(Child(root, "Glow"), 4, 0.25f, 0.35f, 0f, 0.2f, 0.5f, 0.7f, P.GlowBlue, new Rgba(0.3f, 0.4f, 1f, 0f), additive: true);
+        var glow = Burst(TemplateKit.Child(root, "Glow"), 4, 0.25f, 0.35f, 0f, 0.2f, 0.5f, 0.7f, P.GlowBlue, new Rgba(0.3f, 0.4f, 1f, 0f), additive: true);
         glow.SizeEnd = 1.3f;
         return sparks;
     }
@@ -43,7 +44,7 @@ public static class EffectTemplates
         puff.Drag = 3f;
         puff.SizeEnd = 1.6f;
         puff.SizeStart = 0.6f;
-        var flakes = Burst(Child(root, "Flakes"), 26, 0.4f, 0.8f, 3f, 6f, 0.04f, 0.08f, P.GlowCyan, new Rgba(0.5f, 0.8f, 1f, 0f), additive: true);
+        var flakes = Burst(TemplateKit.Child(root, "Flakes"), 26, 0.4f, 0.8f, 3f, 6f, 0.04f, 0.08f, P.GlowCyan, new Rgba(0.5f, 0.8f, 1f, 0f), additive: true);
         flakes.GravityModifier = 0.5f;
         return root;
     }
@@ -60,38 +61,18 @@ public static class EffectTemplates
         swirl.SpeedMax = -1.2f;
         swirl.SizeStart = 0.4f;
         swirl.SizeEnd = 1f;
-        var flash = Burst(Child(root, "Flash"), 3, 0.3f, 0.45f, 0f, 0.1f, 1.2f, 1.6f, P.Violet, new Rgba(0.3f, 0.1f, 0.6f, 0f), additive: true);
+        var flash = Burst(TemplateKit.Child(root, "Flash"), 3, 0.3f, 0.45f, 0f, 0.1f, 1.2f, 1.6f, P.Violet, new Rgba(0.3f, 0.1f, 0.6f, 0f), additive: true);
         flash.SizeEnd = 1.8f;
         return swirl;
-    }
-
-    private static SceneNode Child(SceneNode parent, string name)
-    {
-        var node = new SceneNode(name);
-        node.SetParent(parent, false);
-        return node;
     }
 
     private static ParticleEffect Burst(SceneNode node, int count, float lifeMin, float lifeMax, float speedMin, float speedMax,
         float sizeMin, float sizeMax, Rgba start, Rgba end, bool additive)
     {
-        var effect = node.AddComponent<ParticleEffect>();
-        effect.Looping = false;
+        var effect = OneShotBurst.Add(node, count, count * 3 + 16, 0.3f, lifeMin, lifeMax, speedMin, speedMax, sizeMin, sizeMax, start, end);
         effect.PlayOnEnable = true;
-        effect.Duration = 0.3f;
-        effect.RateOverTime = 0f;
-        effect.Bursts = [new ParticleBurst(0f, count)];
-        effect.MaxParticles = count * 3 + 16;
-        effect.LifetimeMin = lifeMin;
-        effect.LifetimeMax = lifeMax;
-        effect.SpeedMin = speedMin;
-        effect.SpeedMax = speedMax;
-        effect.SizeMin = sizeMin;
-        effect.SizeMax = sizeMax;
         effect.SizeStart = 1f;
         effect.SizeEnd = 0.2f;
-        effect.ColorStart = start;
-        effect.ColorEnd = end;
         effect.Shape = EmissionShape.Sphere;
         effect.ShapeRadius = 0.25f;
         effect.Additive = additive;

@@ -1,3 +1,4 @@
+using _GAME.Content.Effects;
 using Kiln.Particles;
 
 namespace _GAME.Content.Hub;
@@ -16,23 +17,10 @@ public static class HubEffectsBuilder
     {
         var node = new SceneNode(name);
         node.SetParent(parent, false);
-        var effect = node.AddComponent<ParticleEffect>();
+        var effect = OneShotBurst.Add(node, count, count * 2, 0.3f, 0.45f, 0.9f, speedMin, speedMax, sizeMin, sizeMax, start, end);
         effect.PlayOnEnable = false;
-        effect.Looping = false;
-        effect.Duration = 0.3f;
-        effect.RateOverTime = 0f;
-        effect.Bursts = [new ParticleBurst(0f, count)];
-        effect.MaxParticles = count * 2;
-        effect.LifetimeMin = 0.45f;
-        effect.LifetimeMax = 0.9f;
-        effect.SpeedMin = speedMin;
-        effect.SpeedMax = speedMax;
-        effect.SizeMin = sizeMin;
-        effect.SizeMax = sizeMax;
         effect.SizeStart = 1f;
         effect.SizeEnd = 0.1f;
-        effect.ColorStart = start;
-        effect.ColorEnd = end;
         effect.Drag = 3f;
         effect.Shape = EmissionShape.Sphere;
         effect.ShapeRadius = 0.12f;

@@ -1,3 +1,4 @@
+using _GAME.Content.Effects;
 using Kiln.Particles;
 
 namespace _GAME.Content.Presentation;
@@ -19,23 +20,10 @@ public static class ConfettiBuilder
             node.SetParent(rig, false);
             node.LocalPosition = new Vec3(side * 2.2f, -1.5f, 0f);
             node.LocalEulerAngles = new Vec3(-70f, 0f, side * -25f);
-            var effect = node.AddComponent<ParticleEffect>();
-            effect.Looping = false;
-            effect.Duration = 0.4f;
-            effect.RateOverTime = 0f;
-            effect.Bursts = [new ParticleBurst(0f, 70)];
-            effect.MaxParticles = 140;
-            effect.LifetimeMin = 1.6f;
-            effect.LifetimeMax = 2.4f;
-            effect.SpeedMin = 5f;
-            effect.SpeedMax = 8f;
-            effect.SizeMin = 0.08f;
-            effect.SizeMax = 0.14f;
+            var effect = OneShotBurst.Add(node, 70, 140, 0.4f, 1.6f, 2.4f, 5f, 8f, 0.08f, 0.14f,
+                Colors[i * 2], Colors[i * 2 + 1].WithAlpha(0f));
             effect.SizeStart = 1f;
             effect.SizeEnd = 0.8f;
-            var c = Colors[i * 2];
-            effect.ColorStart = c;
-            effect.ColorEnd = Colors[i * 2 + 1].WithAlpha(0f);
             effect.GravityModifier = 0.6f;
             effect.Drag = 1.2f;
             effect.Shape = EmissionShape.Cone;

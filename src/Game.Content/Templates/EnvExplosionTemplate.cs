@@ -1,3 +1,4 @@
+using _GAME.Content.Effects;
 using _GAME.Env;
 using Kiln.Particles;
 
@@ -14,7 +15,7 @@ public static class EnvExplosionTemplate
         fire.SizeStart = 0.8f;
         fire.SizeEnd = 1.6f;
 
-        var smoke = Burst(Child(root, "Smoke"), 24, 1f, 1.7f, 0.6f, 1.6f, 0.7f, 1.1f, new Rgba(0.35f, 0.32f, 0.3f, 0.8f), new Rgba(0.5f, 0.48f, 0.46f, 0f));
+        var smoke = Burst(TemplateKit.Child(root, "Smoke"), 24, 1f, 1.7f, 0.6f, 1.6f, 0.7f, 1.1f, new Rgba(0.35f, 0.32f, 0.3f, 0.8f), new Rgba(0.5f, 0.48f, 0.46f, 0f));
         smoke.Additive = false;
         smoke.GravityModifier = -0.15f;
         smoke.Drag = 1.5f;
@@ -22,38 +23,18 @@ public static class EnvExplosionTemplate
         smoke.SizeEnd = 1.8f;
         smoke.StartDelay = 0.05f;
 
-        var sparks = Burst(Child(root, "Sparks"), 50, 0.5f, 0.9f, 6f, 11f, 0.05f, 0.1f, Palette.Gold, new Rgba(1f, 0.5f, 0.1f, 0f));
+        var sparks = Burst(TemplateKit.Child(root, "Sparks"), 50, 0.5f, 0.9f, 6f, 11f, 0.05f, 0.1f, Palette.Gold, new Rgba(1f, 0.5f, 0.1f, 0f));
         sparks.GravityModifier = 1f;
         sparks.Drag = 0.8f;
         sparks.SizeEnd = 0.3f;
         return root;
     }
 
-    private static SceneNode Child(SceneNode parent, string name)
-    {
-        var node = new SceneNode(name);
-        node.SetParent(parent, false);
-        return node;
-    }
-
     private static ParticleEffect Burst(SceneNode node, int count, float lifeMin, float lifeMax, float speedMin, float speedMax,
         float sizeMin, float sizeMax, Rgba start, Rgba end)
     {
-        var effect = node.AddComponent<ParticleEffect>();
+        var effect = OneShotBurst.Add(node, count, count, 0.3f, lifeMin, lifeMax, speedMin, speedMax, sizeMin, sizeMax, start, end);
         effect.PlayOnEnable = false;
-        effect.Looping = false;
-        effect.Duration = 0.3f;
-        effect.RateOverTime = 0f;
-        effect.Bursts = [new ParticleBurst(0f, count)];
-        effect.MaxParticles = count;
-        effect.LifetimeMin = lifeMin;
-        effect.LifetimeMax = lifeMax;
-        effect.SpeedMin = speedMin;
-        effect.SpeedMax = speedMax;
-        effect.SizeMin = sizeMin;
-        effect.SizeMax = sizeMax;
-        effect.ColorStart = start;
-        effect.ColorEnd = end;
         effect.Shape = EmissionShape.Sphere;
         effect.ShapeRadius = 0.3f;
         effect.Additive = true;

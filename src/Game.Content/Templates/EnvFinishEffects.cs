@@ -1,4 +1,5 @@
 using _GAME.Common;
+using _GAME.Content.Effects;
 using _GAME.Env;
 using Kiln.Particles;
 
@@ -17,21 +18,11 @@ public static class EnvFinishEffects
         {
             float side = i == 0 ? -1f : 1f;
             var node = TemplateKit.Child(gate, i == 0 ? "ConfettiLeft" : "ConfettiRight", new Vec3(side * columnX, columnTop, 0f), new Vec3(-90f, 0f, side * 20f));
-            var effect = node.AddComponent<ParticleEffect>();
-            effect.Looping = false;
-            effect.Duration = 0.5f;
-            effect.RateOverTime = 0f;
-            effect.Bursts = [new ParticleBurst(0f, 60), new ParticleBurst(0.25f, 40)];
-            effect.MaxParticles = 100;
-            effect.LifetimeMin = 1.4f;
-            effect.LifetimeMax = 2.2f;
-            effect.SpeedMin = 6f;
-            effect.SpeedMax = 9f;
-            effect.SizeMin = 0.12f;
-            effect.SizeMax = 0.2f;
+            var effect = OneShotBurst.Add(node, 60, 100, 0.5f, 1.4f, 2.2f, 6f, 9f, 0.12f, 0.2f,
+                Colors[i * 2], Colors[i * 2 + 1].WithAlpha(0f));
+            // A second, smaller wave a quarter second after the first.
+            effect.Bursts = [.. effect.Bursts, new ParticleBurst(0.25f, 40)];
             effect.SizeEnd = 0.7f;
-            effect.ColorStart = Colors[i * 2];
-            effect.ColorEnd = Colors[i * 2 + 1].WithAlpha(0f);
             effect.GravityModifier = 0.8f;
             effect.Drag = 1f;
             effect.Shape = EmissionShape.Cone;

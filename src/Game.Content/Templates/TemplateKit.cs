@@ -3,7 +3,7 @@ namespace _GAME.Content.Templates;
 /// <summary>Shared helpers of the template builders: child nodes, colliders and triggers.</summary>
 public static class TemplateKit
 {
-    public static SceneNode Child(SceneNode parent, string name, Vec3 position, Vec3 euler = default)
+    public static SceneNode Child(SceneNode parent, string name, Vec3 position = default, Vec3 euler = default)
     {
         var node = new SceneNode(name);
         node.SetParent(parent, false);

@@ -62,9 +62,9 @@ internal sealed class AdsFixture : IDisposable
     public LevelFeature Level => Hubs.Level;
     public LevelUIFeature LevelUI => Hubs.LevelUI;
     public PlayerFeature Player => Hubs.Player;
-    public WalletFeature Wallet => Hubs.Node.GetComponent<WalletFeature>()!;
-    public ShopFeature Shop => Hubs.Node.GetComponent<ShopFeature>()!;
-    public RateUsFeature RateUs => Hubs.Node.GetComponent<RateUsFeature>()!;
+    public WalletFeature Wallet => Hubs.Wallet;
+    public ShopFeature Shop => Hubs.Shop;
+    public RateUsFeature RateUs => Hubs.RateUs;
 
     /// <summary>Adds one logic component on its own node, in call order.</summary>
     public T Add<T>() where T : SceneComponent, new() => Scene.CreateNode(typeof(T).Name).AddComponent<T>();

@@ -1,16 +1,11 @@
 using _GAME;
-using _GAME.Audio;
 using _GAME.Common;
 using _GAME.Enemy;
 using _GAME.Level;
-using _GAME.LevelUIView;
 using _GAME.Player;
-using _GAME.RateUs;
 using _GAME.SaveAndLoadData;
-using _GAME.Shop;
 using _GAME.Tutorial;
-using _GAME.VibroService;
-using _GAME.Wallet;
+using Game.Tests.Fixtures;
 using Kiln;
 using Kiln.Testing;
 
@@ -37,22 +32,7 @@ public class GameStartLogicTests
         var scene = host.CreateScene("game", s =>
         {
             r = s.CreateNode("reader").AddComponent<RegistryReader>();
-            var hubs = s.CreateNode("hubs");
-            hubs.AddComponent<GameFeature>();
-            hubs.AddComponent<WeaponHubFeature>();
-            hubs.AddComponent<WeaponsFeature>();
-            hubs.AddComponent<SaveAndLoadDataFeature>();
-            hubs.AddComponent<ShopFeature>();
-            hubs.AddComponent<WalletFeature>();
-            hubs.AddComponent<LevelFeature>();
-            hubs.AddComponent<VibroFeature>();
-            hubs.AddComponent<AudioFeature>();
-            hubs.AddComponent<RateUsFeature>();
-            hubs.AddComponent<PlayerFeature>();
-            hubs.AddComponent<EnemyFeature>();
-            hubs.AddComponent<LevelUIFeature>();
-            hubs.AddComponent<TutorialFeature>();
-            s.CreateNode("start").AddComponent<GameStartLogic>();
+            AllHubs.Add(s.CreateNode("hubs"));
         });
         reader = r;
         return scene;

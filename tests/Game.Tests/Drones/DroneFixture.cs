@@ -56,7 +56,7 @@ internal sealed class DroneFixture : IDisposable
     public TestHubs Hubs { get; private set; } = null!;
     public EnemySettings Settings { get; }
     public PlayerRefs Player { get; private set; } = null!;
-    public WalletFeature Wallet => Hubs.Node.GetComponent<WalletFeature>()!;
+    public WalletFeature Wallet => Hubs.Wallet;
     public LevelRefs Level { get; private set; } = null!;
     public List<string> Log { get; } = new();
 

@@ -1,16 +1,11 @@
 using _GAME;
-using _GAME.Audio;
 using _GAME.Content.Scenes;
 using _GAME.Content.UI;
 using _GAME.Enemy;
 using _GAME.Level;
 using _GAME.LevelUIView;
-using _GAME.Player;
-using _GAME.RateUs;
 using _GAME.SaveAndLoadData;
 using _GAME.Shop;
-using _GAME.Tutorial;
-using _GAME.VibroService;
 using _GAME.Wallet;
 using Game.Tests.UI;
 using Kiln;
@@ -61,22 +56,15 @@ internal sealed class EconomyFixture : IDisposable
         if (shops.Length == 0) shops = [Catalogue(1, 6, 3, 0), Catalogue(2, 4, 9, 0)];
         Host.CreateScene("game", scene =>
         {
-            var hubs = scene.CreateNode("Hubs");
-            hubs.AddComponent<GameFeature>();
-            WeaponHub = hubs.AddComponent<WeaponHubFeature>();
-            hubs.AddComponent<WeaponsFeature>();
-            Save = hubs.AddComponent<SaveAndLoadDataFeature>();
-            Shop = hubs.AddComponent<ShopFeature>();
-            Wallet = hubs.AddComponent<WalletFeature>();
-            Level = hubs.AddComponent<LevelFeature>();
-            hubs.AddComponent<VibroFeature>();
-            hubs.AddComponent<AudioFeature>().IsSoundOn = false;
-            hubs.AddComponent<RateUsFeature>();
-            hubs.AddComponent<PlayerFeature>();
-            Enemy = hubs.AddComponent<EnemyFeature>();
-            LevelUI = hubs.AddComponent<LevelUIFeature>();
-            hubs.AddComponent<TutorialFeature>();
-            scene.CreateNode("Start").AddComponent<GameStartLogic>();
+            var hubs = AllHubs.Add(scene.CreateNode("Hubs"));
+            WeaponHub = hubs.WeaponHub;
+            Save = hubs.SaveAndLoadData;
+            Shop = hubs.Shop;
+            Wallet = hubs.Wallet;
+            Level = hubs.Level;
+            hubs.Audio.IsSoundOn = false;
+            Enemy = hubs.Enemy;
+            LevelUI = hubs.LevelUI;
 
             var canvas = TestUi.Canvas(scene);
             var complete = TestUi.Screen(canvas, "Complete", new Vec2(0, 330), active: false);

@@ -1,15 +1,11 @@
-using _GAME;
-using _GAME.Audio;
 using _GAME.Enemy;
 using _GAME.Level;
 using _GAME.LevelUIView;
-using _GAME.Player;
 using _GAME.RateUs;
 using _GAME.SaveAndLoadData;
 using _GAME.Shop;
-using _GAME.Tutorial;
-using _GAME.VibroService;
 using _GAME.Wallet;
+using Game.Tests.Fixtures;
 using GAME;
 using Kiln;
 using Kiln.Testing;
@@ -92,21 +88,13 @@ public sealed class TestGameScene : IDisposable
     {
         Host.CreateScene("game", s =>
         {
-            var hubs = s.CreateNode("hubs");
-            hubs.AddComponent<GameFeature>();
-            hubs.AddComponent<WeaponHubFeature>();
-            hubs.AddComponent<WeaponsFeature>();
-            Save = hubs.AddComponent<SaveAndLoadDataFeature>();
-            Shop = hubs.AddComponent<ShopFeature>();
-            Wallet = hubs.AddComponent<WalletFeature>();
-            Level = hubs.AddComponent<LevelFeature>();
-            hubs.AddComponent<VibroFeature>();
-            hubs.AddComponent<AudioFeature>();
-            RateUs = hubs.AddComponent<RateUsFeature>();
-            hubs.AddComponent<PlayerFeature>();
-            hubs.AddComponent<EnemyFeature>();
-            LevelUI = hubs.AddComponent<LevelUIFeature>();
-            hubs.AddComponent<TutorialFeature>();
+            var hubs = AllHubs.Add(s.CreateNode("hubs"));
+            Save = hubs.SaveAndLoadData;
+            Shop = hubs.Shop;
+            Wallet = hubs.Wallet;
+            Level = hubs.Level;
+            RateUs = hubs.RateUs;
+            LevelUI = hubs.LevelUI;
 
             var start = s.CreateNode("start screen");
             LevelUI.TapToStartView = start.AddComponent<UIRefs>();
@@ -122,7 +110,6 @@ public sealed class TestGameScene : IDisposable
 
             Level.OnLevelLoaded += level => Loaded.Add(level.Name);
 
-            s.CreateNode("start").AddComponent<GameStartLogic>();
             var logic = s.CreateNode("logic");
             logic.AddComponent<SaveLoadLogic>();
             if (withLevelLogic)

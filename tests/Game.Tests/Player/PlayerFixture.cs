@@ -1,16 +1,10 @@
 using _GAME;
-using _GAME.Audio;
 using _GAME.Common;
 using _GAME.Enemy;
 using _GAME.Level;
 using _GAME.LevelUIView;
 using _GAME.Player;
-using _GAME.RateUs;
-using _GAME.SaveAndLoadData;
-using _GAME.Shop;
-using _GAME.Tutorial;
-using _GAME.VibroService;
-using _GAME.Wallet;
+using Game.Tests.Fixtures;
 using Kiln;
 using Kiln.Animation;
 using Kiln.Physics;
@@ -71,18 +65,10 @@ internal sealed class PlayerFixture : IDisposable
             logic.AddComponent<MoveBulletLogic>();
             logic.AddComponent<PlayerShootLogic>();
 
-            var hubs = s.CreateNode("hubs");
-            hubs.AddComponent<GameFeature>();
-            hubs.AddComponent<WeaponHubFeature>();
-            Weapons = hubs.AddComponent<WeaponsFeature>();
-            hubs.AddComponent<SaveAndLoadDataFeature>();
-            hubs.AddComponent<ShopFeature>();
-            hubs.AddComponent<WalletFeature>();
-            LevelHub = hubs.AddComponent<LevelFeature>();
-            hubs.AddComponent<VibroFeature>();
-            hubs.AddComponent<AudioFeature>();
-            hubs.AddComponent<RateUsFeature>();
-            PlayerHub = hubs.AddComponent<PlayerFeature>();
+            var hubs = AllHubs.Add(s.CreateNode("hubs"));
+            Weapons = hubs.Weapons;
+            LevelHub = hubs.Level;
+            PlayerHub = hubs.Player;
             PlayerHub.PlayerSettings = new PlayerSettings
             {
                 WaypointLayer = LayerBits.FromLayer(WaypointLayer),
@@ -90,10 +76,8 @@ internal sealed class PlayerFixture : IDisposable
                 ShootableLayer = LayerBits.FromLayer(EnemyLayer),
                 PlayerMoveSpeed = SettingsSpeed,
             };
-            EnemyHub = hubs.AddComponent<EnemyFeature>();
-            LevelUI = hubs.AddComponent<LevelUIFeature>();
-            hubs.AddComponent<TutorialFeature>();
-            s.CreateNode("start").AddComponent<GameStartLogic>();
+            EnemyHub = hubs.Enemy;
+            LevelUI = hubs.LevelUI;
 
             var weapon = s.CreateNode("weapon");
             WeaponAnimator = weapon.AddComponent<AnimationDriver>();

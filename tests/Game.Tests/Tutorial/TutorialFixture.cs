@@ -29,7 +29,7 @@ internal sealed class TutorialFixture : IDisposable
         Host.CreateScene("game", s =>
         {
             Hubs = TestHubs.Add(s);
-            Tutorial = Hubs.Node.GetComponent<TutorialFeature>()!;
+            Tutorial = Hubs.Tutorial;
             var analytics = s.CreateNode("analytics").AddComponent<AnalyticsFeature>();
             analytics.OnTutorialPartCompleteEventSend += Reports.Add;
             Hubs.Player.OnTutorialShoot += Shots.Add;

@@ -81,7 +81,7 @@ internal sealed class WeaponHubFixture : IDisposable
         Host.CreateScene("game", s =>
         {
             Hubs = TestHubs.Add(s);
-            Hub = Hubs.Node.GetComponent<WeaponHubFeature>()!;
+            Hub = Hubs.WeaponHub;
             Hub.Settings = new WeaponHubSettings
             {
                 AvailableWeaponMaterials = materials ?? OneOfEachKind(),
@@ -93,7 +93,7 @@ internal sealed class WeaponHubFixture : IDisposable
                 MaterialRotationSpeed = 90f,
                 DisabledMaterial = Disabled,
             };
-            Hubs.Node.GetComponent<WeaponsFeature>()!.Settings = new WeaponSettings { ArmedWeaponScale = 0.3f };
+            Hubs.Weapons.Settings = new WeaponSettings { ArmedWeaponScale = 0.3f };
             Hub.Refs = BuildRoom(s);
             BuildAudio(s);
 

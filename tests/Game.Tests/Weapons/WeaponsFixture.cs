@@ -3,14 +3,8 @@ using _GAME.Audio;
 using _GAME.Common;
 using _GAME.Enemy;
 using _GAME.Level;
-using _GAME.LevelUIView;
 using _GAME.Player;
-using _GAME.RateUs;
-using _GAME.SaveAndLoadData;
-using _GAME.Shop;
-using _GAME.Tutorial;
-using _GAME.VibroService;
-using _GAME.Wallet;
+using Game.Tests.Fixtures;
 using Kiln;
 using Kiln.Animation;
 using Kiln.Audio;
@@ -63,26 +57,18 @@ public sealed class WeaponsFixture : IDisposable
 
         Scene = Host.CreateScene("game", s =>
         {
-            var hubs = s.CreateNode("hubs");
-            Game = hubs.AddComponent<GameFeature>();
-            WeaponHub = hubs.AddComponent<WeaponHubFeature>();
-            Weapons = hubs.AddComponent<WeaponsFeature>();
+            var hubs = AllHubs.Add(s.CreateNode("hubs"));
+            Game = hubs.Game;
+            WeaponHub = hubs.WeaponHub;
+            Weapons = hubs.Weapons;
             Weapons.Settings = Settings();
-            hubs.AddComponent<SaveAndLoadDataFeature>();
-            hubs.AddComponent<ShopFeature>();
-            hubs.AddComponent<WalletFeature>();
-            Level = hubs.AddComponent<LevelFeature>();
-            hubs.AddComponent<VibroFeature>();
-            var audio = hubs.AddComponent<AudioFeature>();
+            Level = hubs.Level;
+            var audio = hubs.Audio;
             audio.settings = new AudioSettings();
             audio.IsSoundOn = true;
             audio.soundsAudioSources = [s.CreateNode("channel").AddComponent<SoundSource>()];
-            hubs.AddComponent<RateUsFeature>();
-            Player = hubs.AddComponent<PlayerFeature>();
-            Enemies = hubs.AddComponent<EnemyFeature>();
-            hubs.AddComponent<LevelUIFeature>();
-            hubs.AddComponent<TutorialFeature>();
-            s.CreateNode("start").AddComponent<GameStartLogic>();
+            Player = hubs.Player;
+            Enemies = hubs.Enemy;
 
             var logic = s.CreateNode("weapons");
             logic.AddComponent<EquipWeaponLogic>();
