@@ -30,6 +30,7 @@ public static class ContentKeys
     public const string FinishPlatform = "Finish_Platform";
     public const string Enemy = "Enemy";
     public const string EnemyBrute = "Enemy_Brute";
+    public const string EnemyDrone = "Enemy_Drone";
 
     /// <summary>The level documents, in play order.</summary>
     public static readonly string[] Levels = ["Level 1", "Level 2", "Level 3", "Level 4", "Level 5"];
@@ -39,7 +40,7 @@ public static class ContentKeys
     [
         PlatformLong, PlatformSquare, PlatformBridge, BuildingHouse, BuildingTower,
         PropCrate, PropBarrel, PropTree, PropRock, PropFence,
-        StopPoint, SpeedPoint, FinishPlatform, Enemy, EnemyBrute,
+        StopPoint, SpeedPoint, FinishPlatform, Enemy, EnemyBrute, EnemyDrone,
     ];
 
     /// <summary>Tag of the node that survives scene loads and holds the loading screen.</summary>

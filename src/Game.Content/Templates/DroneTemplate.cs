@@ -55,6 +55,8 @@ public static class DroneTemplate
         // Its own logic flies it; the walking enemies' logic leaves it where it is.
         enemy.IsForciblyStay = true;
         enemy.Renderers = [.. model.GetComponentsInChildren<Renderable>()];
+        // Aims, and the effects of a death, go at the drone's middle rather than a walker's chest height.
+        enemy.SpineTransform = model;
 
         var drone = root.AddComponent<DroneRef>();
         drone.CollisionCatcher = catcher;

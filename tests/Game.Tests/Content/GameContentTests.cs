@@ -99,7 +99,7 @@ public class GameContentTests
                     Assert.True(catalog.Contains(entry.Name), $"{key}: {entry.Name}");
                     Assert.Equal(1f, new Quat(entry.LocalRotationX, entry.LocalRotationY, entry.LocalRotationZ, entry.LocalRotationW).Length(), 3);
                 }
-                Assert.All(platform.PlatformEnemies, e => Assert.Contains(e.Name, new[] { ContentKeys.Enemy, ContentKeys.EnemyBrute }));
+                Assert.All(platform.PlatformEnemies, e => Assert.Contains(e.Name, new[] { ContentKeys.Enemy, ContentKeys.EnemyBrute, ContentKeys.EnemyDrone }));
                 enemies += platform.PlatformEnemies.Length;
             }
             // Levels grow: never fewer enemies than the level before.
