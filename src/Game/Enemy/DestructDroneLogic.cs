@@ -79,7 +79,8 @@ public class DestructDroneLogic : SceneComponent
         }
 
         var enemy = drone.Enemy;
-        if (enemy != null)
+        // A drone a black hole already swallowed was reported dead then; reporting it again would pay twice.
+        if (enemy != null && enemy.IsAlive)
         {
             enemy.IsAlive = false;
             // Drones never raise the destruct event: they have no body to break.

@@ -69,6 +69,20 @@ public class DroneDestructionTests
     }
 
     [Fact]
+    public void DroneAlreadyReportedDead_BlowsUp_WithoutASecondDeath()
+    {
+        using var f = new DroneFixture(speed: 0f);
+        f.LoadLevel([new Vec3(0f, 2f, 6f)]);
+        var drone = f.DroneAt(0, 0);
+        drone.Enemy.IsAlive = false; // a black hole swallowed it and reported the kill
+
+        f.Scene.Engine.FindFirst<DestructDroneLogic>()!.DesctructDrone(null, drone);
+
+        Assert.Equal(0, f.Log.Count(e => e.StartsWith("die ")));
+        Assert.Equal(1, f.Count("vibrate medium"));
+    }
+
+    [Fact]
     public void DroneOfALaterStage_InactiveAtLoad_StillBlowsUp_AndDoesNotFlyWhenItsStageStarts()
     {
         using var f = new DroneFixture(stopDistance: 1f, speed: 2f);
