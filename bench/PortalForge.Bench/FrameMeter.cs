@@ -20,11 +20,12 @@ public static class FrameMeter
             GC.Collect();
             GC.WaitForPendingFinalizers();
             long bytes = GC.GetAllocatedBytesForCurrentThread();
-            var sw = Stopwatch.StartNew();
+            // Timestamps rather than a Stopwatch instance: the instance would be counted as frame garbage.
+            long start = Stopwatch.GetTimestamp();
             for (int i = 0; i < frames; i++) frame();
-            sw.Stop();
+            long end = Stopwatch.GetTimestamp();
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            bestMicros = Math.Min(bestMicros, sw.Elapsed.TotalMilliseconds * 1000.0 / frames);
+            bestMicros = Math.Min(bestMicros, (end - start) * 1e6 / Stopwatch.Frequency / frames);
             leastBytes = Math.Min(leastBytes, (double)bytes / frames);
         }
         return new Result(bestMicros, leastBytes);
