@@ -12,8 +12,8 @@ namespace _GAME.Content.Hub;
 public static class HubWeaponTemplates
 {
     /// <summary>Carried pose under a camera: low on the right, barrel forward and a little inward.</summary>
-    public static readonly Vec3 EquippedPosition = new(0.34f, -0.44f, 1.3f);
-    public static readonly Vec3 EquippedRotation = new(-4f, -5f, 0f);
+    public static readonly Vec3 EquippedPosition = new(0.56f, -0.78f, 2.4f);
+    public static readonly Vec3 EquippedRotation = new(-4f, -7f, 0f);
 
     public static WeaponRefs[] Build(Engine engine) =>
     [

@@ -57,7 +57,9 @@ public sealed class UiCanvas : SceneComponent
     internal void ApplyRootTransform()
     {
         float s = ScaleFactor;
-        var scale = new Vec3(s, s, 1f);
+        // A canvas nested under another must not take the outer canvas's scale on top of its own.
+        var outer = Node.Parent?.LossyScale ?? Vec3.One;
+        var scale = outer.X == 0f || outer.Y == 0f ? new Vec3(s, s, 1f) : new Vec3(s / outer.X, s / outer.Y, 1f);
         if (Node.LocalScale != scale) Node.LocalScale = scale;
         if (Node.Parent == null)
         {

@@ -84,4 +84,26 @@ public class UiLayoutTests
 
         Assert.Equal(new[] { new Vec3(220, 505, 0), new Vec3(220, 455, 0), new Vec3(320, 455, 0), new Vec3(320, 505, 0) }, corners);
     }
+
+    [Fact]
+    public void StretchedRectInANestedCanvas_CoversTheWholeScreen()
+    {
+        using var host = new HeadlessHost();
+        UiRect cover = null!;
+        host.CreateScene("S", scene =>
+        {
+            var outer = UiBuild.Canvas(scene);
+            var inner = new SceneNode("Overlay");
+            inner.SetParent(outer.Node, keepWorld: false);
+            inner.AddComponent<UiRect>();
+            inner.AddComponent<UiCanvas>().SortOrder = 5;
+            cover = UiBuild.Rect(inner, "Cover", Vec2.Zero, Vec2.Zero);
+            cover.AnchorMin = Vec2.Zero;
+            cover.AnchorMax = Vec2.One;
+        });
+        host.InputDevice.ScreenSize = new Vec2(540, 960);
+        host.Step(2);
+
+        AssertRect(new Rect(0, 0, 540, 960), cover.ScreenRect);
+    }
 }
