@@ -4,6 +4,7 @@ using _GAME.Level;
 using _GAME.LevelUIView;
 using _GAME.Player;
 using _GAME.RateUs;
+using _GAME.Tutorial;
 using _GAME.Wallet;
 using Kiln.Input;
 using Kiln.Rendering;
@@ -96,9 +97,22 @@ public sealed class PlayerBot : IInputDevice
         Taps++;
     }
 
-    /// <summary>The weapon wanted for the coming fight: the chosen one, else the next of the cycle.</summary>
-    public EnumWeaponType WantedWeapon =>
-        _weapon != EnumWeaponType.None ? _weapon : Cycle[_counter.LevelStarts % Cycle.Length];
+    /// <summary>
+    /// The weapon wanted for the coming fight: on a tutorial level the one the hub tutorial teaches, else the
+    /// chosen one, else the next of the cycle.
+    /// </summary>
+    public EnumWeaponType WantedWeapon
+    {
+        get
+        {
+            if (IsTutorialLevel() && _engine.FindFirst<WeaponHubFeature>()?.Settings is { } settings
+                && settings.TutorialWeaponType != EnumWeaponType.None)
+                return settings.TutorialWeaponType;
+            return _weapon != EnumWeaponType.None ? _weapon : Cycle[_counter.LevelStarts % Cycle.Length];
+        }
+    }
+
+    private bool IsTutorialLevel() => _engine.FindFirst<LevelFeature>()?.Level is { IsTutorial: true };
 
     private Vec2? HubTap()
     {
@@ -107,18 +121,20 @@ public sealed class PlayerBot : IInputDevice
         if (hub == null || refs == null || !refs.HubCamera.IsActiveAndEnabled) return null;
         if (!refs.Forge1.isEmpty && !refs.Forge2.isEmpty) return null;
 
+        // The hub tutorial lets only the highlighted slot take a touch: the bot taps that one, as told.
+        bool onlyTouchable = IsTutorialLevel();
         var recipe = Recipe(hub.Settings, WantedWeapon);
         MaterialSlotRefs? slot;
         if (refs.Forge1.isEmpty)
         {
-            slot = SlotOf(refs, recipe?[0]) ?? SlotOf(refs, recipe?[1]) ?? AnySelectable(refs);
+            slot = SlotOf(refs, recipe?[0], onlyTouchable) ?? SlotOf(refs, recipe?[1], onlyTouchable) ?? AnySelectable(refs, onlyTouchable);
         }
         else
         {
             var first = refs.Forge1.WeaponMaterial;
             var second = first == null || recipe == null ? EnumWeaponMaterialType.None
                 : first.type == recipe[0] ? recipe[1] : first.type == recipe[1] ? recipe[0] : EnumWeaponMaterialType.None;
-            slot = SlotOf(refs, second) ?? AnySelectable(refs);
+            slot = SlotOf(refs, second, onlyTouchable) ?? AnySelectable(refs, onlyTouchable);
         }
         if (slot?.WeaponMaterial == null) return null;
         return OnScreen(refs.HubCamera, slot.WeaponMaterial.Node.Position);
@@ -128,7 +144,10 @@ public sealed class PlayerBot : IInputDevice
     {
         var player = _engine.FindFirst<PlayerFeature>();
         var level = _engine.FindFirst<LevelFeature>()?.Level;
-        if (player?.Player == null || level == null || !player.CanShoot || player.IsMoving) return null;
+        if (player?.Player == null || level == null || player.IsMoving) return null;
+        // On a tutorial level's first platform a plain tap does not shoot: the shown target buttons do.
+        if (level.IsTutorial && player.CurrentPlatform == 1) return TutorialTargetTap();
+        if (!player.CanShoot) return null;
         if (level.CurrentStageIndex < 0 || level.CurrentStageIndex >= level.Stages.Length) return null;
         var camera = SceneCamera.Topmost(_engine);
         if (camera == null) return null;
@@ -153,6 +172,17 @@ public sealed class PlayerBot : IInputDevice
         // Like a person, the bot does not fire through a button: that tap would restart or skip the level.
         if (point is { } p && _engine.GetSystem<UiSystem>()?.Raycast(p) != null) return null;
         return point;
+    }
+
+    private Vec2? TutorialTargetTap()
+    {
+        var tutorials = _engine.FindFirst<TutorialFeature>()?.Tutorials;
+        if (tutorials == null) return null;
+        foreach (var tutorial in tutorials)
+            foreach (var part in tutorial.TutorialParts)
+                foreach (var target in part.Targets)
+                    if (ButtonTap(target) is { } point) return point;
+        return null;
     }
 
     // The payout is multiplied once per complete screen, then whichever next button shows is pressed.
@@ -193,18 +223,21 @@ public sealed class PlayerBot : IInputDevice
         return null;
     }
 
-    private static MaterialSlotRefs? SlotOf(WeaponHubRefs refs, EnumWeaponMaterialType? kind)
+    private static MaterialSlotRefs? SlotOf(WeaponHubRefs refs, EnumWeaponMaterialType? kind, bool onlyTouchable)
     {
         if (kind is not { } k || k == EnumWeaponMaterialType.None) return null;
         foreach (var slot in refs.Slots)
-            if (!slot.isEmpty && slot.WeaponMaterial is { isSelectable: true } m && m.type == k) return slot;
+            if (Pickable(slot, onlyTouchable) && slot.WeaponMaterial!.type == k) return slot;
         return null;
     }
 
-    private static MaterialSlotRefs? AnySelectable(WeaponHubRefs refs)
+    private static MaterialSlotRefs? AnySelectable(WeaponHubRefs refs, bool onlyTouchable)
     {
         foreach (var slot in refs.Slots)
-            if (!slot.isEmpty && slot.WeaponMaterial is { isSelectable: true }) return slot;
+            if (Pickable(slot, onlyTouchable)) return slot;
         return null;
     }
+
+    private static bool Pickable(MaterialSlotRefs slot, bool onlyTouchable) =>
+        !slot.isEmpty && slot.WeaponMaterial is { isSelectable: true } && (!onlyTouchable || slot.TapCatcher.IsActive);
 }

@@ -35,12 +35,17 @@ public class WeaponHubContentTests : IDisposable
     {
         var refs = Hub.Refs;
         Assert.Equal(5, refs.Slots.Length);
+        // The first level is the tutorial one: its hub lets only the slot of the frost weapon's first material
+        // take a touch.
+        Assert.True(GameFeature.LevelFeature.Level!.IsTutorial);
+        var firstTutorialMaterial = Hub.Settings.AvailableWeapons.First(w => w.Type == Hub.Settings.TutorialWeaponType).RequiredMaterials[0];
         var touchables = refs.Slots.Select(s => (SceneComponent)s).Append(refs.Forge1).Append(refs.Forge2);
         foreach (var record in touchables)
         {
             var catcher = record is MaterialSlotRefs slot ? slot.TapCatcher : ((ForgeRefs)record).TapCatcher;
             Assert.Same(record.Node, catcher.Node);
-            Assert.True(catcher.IsActive);
+            bool touchable = record is MaterialSlotRefs s && s.WeaponMaterial?.type == firstTutorialMaterial;
+            Assert.Equal(touchable, catcher.IsActive);
             Assert.True(record.Node.GetComponent<ColliderShape>()!.IsTrigger);
         }
         Assert.All(refs.PillarLightnings.Concat(refs.TableLightnings), n => Assert.False(n.ActiveSelf));

@@ -62,7 +62,8 @@ public class AutoplayTests
     [InlineData(EnumWeaponType.GravityGun)]
     public void Bot_CraftsTheChosenWeaponByTappingSlots_AndReachesTheLevelStart(EnumWeaponType weapon)
     {
-        using var run = new Run(weapon);
+        // Level 1 teaches the frost weapon whatever the choice, so the choice is seen from level 2.
+        using var run = new Run(weapon, startLevel: 2);
 
         Assert.True(run.Host.StepUntil(() => run.StartsSeen > 0, FramesToFirstStart), "the bot never got into the level");
 
@@ -78,7 +79,8 @@ public class AutoplayTests
     [Fact]
     public void Bot_WithoutAChoice_CyclesWeapons_AndShootsOnceTheFightOpens()
     {
-        using var run = new Run(EnumWeaponType.None);
+        // Past the tutorial level, where the frost weapon is always the one made and plain taps do not shoot.
+        using var run = new Run(EnumWeaponType.None, startLevel: 2);
 
         Assert.True(run.Host.StepUntil(() => run.StartsSeen > 0, FramesToFirstStart));
         Assert.Equal(EnumWeaponType.FrostKeeper, run.WeaponAtStart);
@@ -88,6 +90,31 @@ public class AutoplayTests
         GameFeature.WeaponsFeature.OnShootCurrentWeapon += _ => shots++;
         run.Host.Step(240);
         Assert.True(shots > 0, "the bot never shot at the stage's enemies");
+        Assert.DoesNotContain(run.Host.Capture.Lines, l => l.Level >= LogLevel.Error);
+    }
+
+    [Theory]
+    [InlineData(EnumWeaponType.BaloonCrossbow)]
+    [InlineData(EnumWeaponType.None)]
+    public void Bot_OnTheTutorialLevel_MakesTheFrostWeapon_AndClearsTheFirstPlatformThroughTheTargets(EnumWeaponType weapon)
+    {
+        using var run = new Run(weapon);
+        var tutorialLevel = GameFeature.LevelFeature.Level!;
+        Assert.True(tutorialLevel.IsTutorial);
+        int firstStageShots = 0, tutorialShots = 0;
+        GameFeature.WeaponsFeature.OnShootCurrentWeapon += _ =>
+        {
+            if (GameFeature.LevelFeature.Level == tutorialLevel && tutorialLevel.CurrentStageIndex == 0) firstStageShots++;
+        };
+        GameFeature.PlayerFeature.OnTutorialShoot += _ => tutorialShots++;
+
+        Assert.True(run.Host.StepUntil(() => run.StartsSeen > 0, FramesToFirstStart), "the bot never got into the level");
+        Assert.Equal(EnumWeaponType.FrostKeeper, run.WeaponAtStart);
+        Assert.True(run.Host.StepUntil(() => run.Counter.LevelsCompleted >= 1, 3000), "the tutorial level was never won");
+        // The first stage fell to the two tutorial targets alone.
+        Assert.Equal(2, tutorialShots);
+        Assert.Equal(2, firstStageShots);
+        Assert.Equal(0, run.Counter.LevelsFailed);
         Assert.DoesNotContain(run.Host.Capture.Lines, l => l.Level >= LogLevel.Error);
     }
 
