@@ -57,28 +57,6 @@ public static class Program
         }
     }
 
-    private static Engine CreateEngine(CommandLine options, Logger log)
-    {
-        var engine = new Engine(log);
-        engine.Random.Seed(options.Seed);
-        return engine;
-    }
-
-    private static void LoadContent(Engine engine, CommandLine options, string dataDir)
-    {
-        if (options.Demo)
-        {
-            var scene = DemoScene.Build(engine);
-            DemoPanel.Build(scene);
-            engine.ActivateScene(scene);
-            return;
-        }
-        AdvertSimulator.Install(engine, online: !options.Offline);
-        GameBoot.Start(engine, dataDir, options.StartLevel);
-        if (options.Autoplay)
-            engine.InputDevice = new PlayerBot(engine, engine.InputDevice, options.Weapon, GameEventCounter.Of(engine));
-    }
-
     private const float DefaultUntilTimeout = 60f;
 
     private static RunUntil? Until(Engine engine, CommandLine options) => options.Until == null
@@ -95,8 +73,8 @@ public static class Program
 
     private static int RunHeadless(CommandLine options, Logger log, string dataDir)
     {
-        using var engine = CreateEngine(options, log);
-        LoadContent(engine, options, dataDir);
+        using var engine = GameLauncher.CreateEngine(options, log);
+        GameLauncher.LoadContent(engine, options, dataDir);
         var until = Until(engine, options);
         long frames = 0;
         while (!engine.QuitRequested)
@@ -116,12 +94,12 @@ public static class Program
 
     private static int RunWindow(CommandLine options, Logger log, string dataDir)
     {
-        using var engine = CreateEngine(options, log);
+        using var engine = GameLauncher.CreateEngine(options, log);
         using var host = new RaylibHost(engine);
         host.Plugins.Add(new AudioHostPlugin());
         UiCanvasOverlay.AddTo(host);
         host.Open();
-        LoadContent(engine, options, dataDir);
+        GameLauncher.LoadContent(engine, options, dataDir);
         var until = Until(engine, options);
         host.Run(options.Frames, options.Seconds, options.Screenshot, until == null ? null : until.ShouldStop);
         long frames = host.FramesRun;
