@@ -84,7 +84,7 @@ public sealed class PhysicsWorld : EngineSystem
     public int JitterBodyCount => _world.RigidBodies.Count - 1;
 
     /// <summary>The bodies in the world, in the order they joined it.</summary>
-    public IReadOnlyList<PhysicsBody> Bodies => _bodies;
+    public IReadOnlyList<PhysicsBody> Bodies => _registry.Bodies;
 
     internal World JitterWorld => _world;
 
