@@ -123,6 +123,7 @@ public static class GameSceneBuilder
         AdsWiring.BuildHubs(scene, screens, hubs);
         TutorialWiring.Build(scene, hubs);
         GameLogicList.Attach(scene, hubs);
+        PresentationWiring.Attach(scene, screens);
         return hubs;
     }
 
