@@ -79,12 +79,25 @@ public static class Program
             engine.InputDevice = new PlayerBot(engine, engine.InputDevice, options.Weapon, GameEventCounter.Of(engine));
     }
 
+    private const float DefaultUntilTimeout = 60f;
+
+    private static RunUntil? Until(Engine engine, CommandLine options) => options.Until == null
+        ? null
+        : new RunUntil(engine, options.Until, options.TimeoutSeconds >= 0 ? options.TimeoutSeconds : DefaultUntilTimeout);
+
+    private static void ReportUntil(RunUntil? until, Logger log)
+    {
+        if (until is { Reached: false })
+            log.Error($"The run ended before the screen showed '{until.State}'" + (until.TimedOut ? " (timed out)" : ""));
+    }
+
     private static GameStatus? Status(Engine engine, CommandLine options) => options.Demo ? null : GameStatus.Read(engine);
 
     private static int RunHeadless(CommandLine options, Logger log, string dataDir)
     {
         using var engine = CreateEngine(options, log);
         LoadContent(engine, options, dataDir);
+        var until = Until(engine, options);
         long frames = 0;
         while (!engine.QuitRequested)
         {
@@ -92,10 +105,12 @@ public static class Program
             if (options.Seconds >= 0 && engine.Clock.UnscaledTime >= options.Seconds) break;
             engine.Frame(HeadlessStep);
             frames++;
+            if (until != null && until.ShouldStop()) break;
         }
         var status = Status(engine, options);
         engine.Quit();
-        Console.WriteLine(RunSummary.Format("headless", frames, engine.Clock.UnscaledTime, log, null, status));
+        ReportUntil(until, log);
+        Console.WriteLine(RunSummary.Format("headless", frames, engine.Clock.UnscaledTime, log, null, status, until));
         return log.ErrorCount > 0 ? 1 : 0;
     }
 
@@ -107,14 +122,16 @@ public static class Program
         UiCanvasOverlay.AddTo(host);
         host.Open();
         LoadContent(engine, options, dataDir);
-        host.Run(options.Frames, options.Seconds, options.Screenshot);
+        var until = Until(engine, options);
+        host.Run(options.Frames, options.Seconds, options.Screenshot, until == null ? null : until.ShouldStop);
         long frames = host.FramesRun;
         float seconds = engine.Clock.UnscaledTime;
         var status = Status(engine, options);
         host.Close();
         bool shot = options.Screenshot == null || File.Exists(options.Screenshot);
         if (!shot) log.Error($"Screenshot {options.Screenshot} was not written");
-        Console.WriteLine(RunSummary.Format("window", frames, seconds, log, options.Screenshot, status));
+        ReportUntil(until, log);
+        Console.WriteLine(RunSummary.Format("window", frames, seconds, log, options.Screenshot, status, until));
         return log.ErrorCount > 0 ? 1 : 0;
     }
 }
