@@ -155,10 +155,9 @@ public class LevelSpawnLogic : SceneComponent
         return levels[slot < 0 ? slot + count : slot];
     }
 
+    // Subtracting the skip once per pass keeps the shown numbers continuous across passes.
     private int GetLevelNumber() =>
-        _currentLoop <= 0
-            ? Saturating.Add(_currentLevelIndex, 1)
-            : Saturating.Add(_currentLevelIndex, 1 - _levelFeature.CountLevelSkipAfterFirstLoop);
+        LevelNumbering.Shown(_currentLevelIndex, _currentLoop, _levelFeature.CountLevelSkipAfterFirstLoop);
 
     private int GetRealLevelNumber()
     {
@@ -322,7 +321,8 @@ public class LevelSpawnLogic : SceneComponent
         if (_levelFeature.OnGetLevelProgress.HasProvider) _levelFeature.LevelProgress = _levelFeature.OnGetLevelProgress.Ask();
 
         if (_levelFeature.OnLevelEnd.HasHandlers) _levelFeature.OnLevelEnd.Raise(false);
-        if (_levelUIFeature.OnFailedLevel.HasHandlers) _levelUIFeature.OnFailedLevel.Raise(Saturating.Add(_currentLevelIndex, 1));
+        // The screens show the number the progress bar shows, not the raw sequence position.
+        if (_levelUIFeature.OnFailedLevel.HasHandlers) _levelUIFeature.OnFailedLevel.Raise(GetLevelNumber());
     }
 
     private void LevelComplete()
@@ -333,7 +333,7 @@ public class LevelSpawnLogic : SceneComponent
         _levelFeature.LevelProgress = 100;
 
         if (_levelFeature.OnLevelEnd.HasHandlers) _levelFeature.OnLevelEnd.Raise(true);
-        if (_levelUIFeature.OnCompleteLevel.HasHandlers) _levelUIFeature.OnCompleteLevel.Raise(Saturating.Add(_currentLevelIndex, 1));
+        if (_levelUIFeature.OnCompleteLevel.HasHandlers) _levelUIFeature.OnCompleteLevel.Raise(GetLevelNumber());
 
         _currentLevelIndex = Saturating.Add(_currentLevelIndex, 1);
         if (_levelFeature.OnPreloadNextLevel.HasHandlers) _levelFeature.OnPreloadNextLevel.Raise(_currentLevelIndex);

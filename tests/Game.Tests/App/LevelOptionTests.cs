@@ -41,31 +41,27 @@ public class LevelOptionTests
         return game.Where;
     }
 
-    // Starting at N is where playing on from the level shown before it leads, past the end of the list and across
-    // the passes. The shown number subtracts the skip once, so from the third pass a few numbers are never shown:
-    // asking for one starts the next one shown.
+    // Starting at N is where playing on from N - 1 leads, past the end of the list and across the passes.
     [Theory]
     [InlineData("first of the second pass")]
-    [InlineData("inside the third pass")]
-    [InlineData("a number never shown")]
+    [InlineData("two lists on")]
     [InlineData("far on")]
     public void StartLevel_IsWhereTheLevelBeforeLeadsTo(string where)
     {
-        int count = ContentKeys.Levels.Length, skip = _GAME.Content.Settings.SettingsAssets.CountLevelSkipAfterFirstLoop;
-        if (where == "a number never shown" && skip == 0) return;
-        var (level, before) = where switch
+        int count = ContentKeys.Levels.Length;
+        int level = where switch
         {
-            "first of the second pass" => (count + 1, count),
-            "inside the third pass" => (2 * count + 2, 2 * count + 1),
-            "a number never shown" => (2 * count, 2 * count - skip),
-            _ => (999_999, 999_998),
+            "first of the second pass" => count + 1,
+            "two lists on" => 3 * count - 1,
+            _ => 999_999,
         };
+        int before = level - 1;
 
         var played = StartAt(before, thenSkip: true);
         var started = StartAt(level);
 
         Assert.Equal(played, started);
-        Assert.True(where == "a number never shown" ? started.Shown > level : started.Shown == level, $"level {level} started as level {started.Shown}");
+        Assert.Equal(level, started.Shown);
     }
 
     [Theory]
