@@ -25,6 +25,17 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine(AppVersion.Banner);
+            return 0;
+        }
+        if (options.WriteIcon != null)
+        {
+            if (WindowIcon.WritePng(options.WriteIcon)) return 0;
+            Console.Error.WriteLine($"portal-forge: could not write the icon to {options.WriteIcon}");
+            return 1;
+        }
         if (options.PreviewModels != null)
             return ModelPreview.Run(options.PreviewModels, options.PreviewOnly, options.LogLevel);
         if (!options.Headless && !RaylibHost.CanOpenWindow())
@@ -117,7 +128,7 @@ public static class Program
     private static int RunWindow(CommandLine options, Logger log, string dataDir)
     {
         using var engine = CreateEngine(options, log);
-        using var host = new RaylibHost(engine);
+        using var host = new RaylibHost(engine, new RaylibHostOptions { Title = AppVersion.WindowTitle });
         host.Plugins.Add(new AudioHostPlugin());
         UiCanvasOverlay.AddTo(host);
         host.Open();
