@@ -17,6 +17,7 @@ public static class RunSummary
         {
             sb.Append(CultureInfo.InvariantCulture, $",\"currentLevel\":{game.CurrentLevel},\"levelLoads\":{game.LevelLoads},\"state\":\"{game.State}\"");
             sb.Append(CultureInfo.InvariantCulture, $",\"levelStarts\":{game.LevelStarts},\"levelsCompleted\":{game.LevelsCompleted},\"levelsFailed\":{game.LevelsFailed},\"weapon\":\"{game.Weapon}\"");
+            sb.Append(CultureInfo.InvariantCulture, $",\"world\":{game.World},\"levelType\":\"{game.LevelType}\"");
         }
         if (until != null) sb.Append(",\"until\":\"").Append(until.State).Append("\",\"reached\":").Append(until.Reached ? "true" : "false");
         return sb.Append('}').ToString();

@@ -5,7 +5,8 @@ namespace Game.Tests.Window;
 [Collection(WindowCollection.Name)]
 public class GameWindowTests
 {
-    // The bot crafts a weapon and walks into Level 1; once the fight has been on screen for a second, the picture shows
+    // The bot crafts a weapon and walks into Level 2 (past the tutorial, whose dim overlay comes and goes with the
+    // bot's taps); once the fight has been on screen for a second, the picture shows
     // a lit level behind the gameplay UI (the teal restart button top-left) and the weapon in hand. The run ends on
     // what the screen shows, not on a length of play, so a busy machine reaches the same moment.
     [WindowFact]
@@ -15,7 +16,7 @@ public class GameWindowTests
         try
         {
             string shot = Path.Combine(dir.FullName, "fight.png");
-            var (code, output) = WindowRun.Start("--autoplay", "--until", "fight", "--timeout", "150", "--screenshot", shot,
+            var (code, output) = WindowRun.Start("--autoplay", "--level", "2", "--until", "fight", "--timeout", "150", "--screenshot", shot,
                 "--data-dir", Path.Combine(dir.FullName, "data"));
             Assert.True(code == 0, $"exit {code}: {output}");
             Assert.Contains("\"errors\":0", output);
