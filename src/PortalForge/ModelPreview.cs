@@ -70,7 +70,11 @@ public static class ModelPreview
         using var engine = new Engine(log);
         using var host = new RaylibHost(engine, new RaylibHostOptions
         {
-            Width = 1280, Height = 800, Aspect = 1.6f, Resizable = false, Title = "Portal Forge models",
+            Width = 1280,
+            Height = 800,
+            Aspect = 1.6f,
+            Resizable = false,
+            Title = "Portal Forge models",
         });
         UiCanvasOverlay.AddTo(host);
         host.Open();

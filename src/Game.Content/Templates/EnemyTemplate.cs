@@ -1,8 +1,8 @@
-using Kiln.Animation;
 using _GAME.Common;
 using _GAME.Content.Models;
 using _GAME.Content.Settings;
 using _GAME.Enemy;
+using Kiln.Animation;
 
 namespace _GAME.Content.Templates;
 
