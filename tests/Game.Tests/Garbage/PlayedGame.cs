@@ -3,7 +3,6 @@ using _GAME.Content;
 using _GAME.Level;
 using GAME;
 using Kiln;
-using Kiln.Json;
 using Kiln.Testing;
 using PortalForge;
 
@@ -53,33 +52,6 @@ public sealed class PlayedGame : IDisposable
             least = Math.Min(least, (double)bytes / frames);
         }
         return least;
-    }
-
-    /// <summary>The shipped level with the most enemies on its stages (the later one of a tie), by number from 1.</summary>
-    public static int BusiestLevel()
-    {
-        int best = 1, most = -1;
-        for (int i = 0; i < ContentKeys.Levels.Length; i++)
-        {
-            int enemies = EnemiesIn(ContentKeys.Levels[i]);
-            if (enemies >= most)
-            {
-                most = enemies;
-                best = i + 1;
-            }
-        }
-        return best;
-    }
-
-    private static int EnemiesIn(string level)
-    {
-        using var stream = typeof(GameContent).Assembly.GetManifestResourceStream(LevelGenerationLogic.ResourceFolder + level)
-            ?? throw new InvalidOperationException($"no level document '{level}'");
-        using var reader = new StreamReader(stream);
-        var document = JsonRecord.FromJson<LevelJsonObject>(reader.ReadToEnd())!;
-        int count = 0;
-        foreach (var platform in document.Platforms ?? []) count += platform.PlatformEnemies?.Length ?? 0;
-        return count;
     }
 
     public void Dispose()
