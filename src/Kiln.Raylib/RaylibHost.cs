@@ -93,10 +93,11 @@ public sealed class RaylibHost : IDisposable
     }
 
     /// <summary>
-    /// Runs until the window closes, the game quits, <paramref name="maxFrames"/> frames ran or
-    /// <paramref name="maxSeconds"/> of game time passed (negative: no limit). A screenshot is taken of the last frame.
+    /// Runs until the window closes, the game quits, <paramref name="maxFrames"/> frames ran,
+    /// <paramref name="maxSeconds"/> of game time passed (negative: no limit) or <paramref name="stopWhen"/> says so
+    /// after a frame. A screenshot is taken of the last frame.
     /// </summary>
-    public void Run(long maxFrames = -1, float maxSeconds = -1f, string? screenshotPath = null)
+    public void Run(long maxFrames = -1, float maxSeconds = -1f, string? screenshotPath = null, Func<bool>? stopWhen = null)
     {
         while (true)
         {
@@ -104,9 +105,9 @@ public sealed class RaylibHost : IDisposable
             if (last && screenshotPath != null) Renderer.RequestScreenshot(screenshotPath);
             if (maxFrames == 0 || !RunFrame()) break;
             if (last) break;
-            if (maxSeconds >= 0 && Engine.Clock.UnscaledTime >= maxSeconds)
+            if ((maxSeconds >= 0 && Engine.Clock.UnscaledTime >= maxSeconds) || (stopWhen != null && stopWhen()))
             {
-                // The time limit is only known afterwards, so one more frame carries the screenshot.
+                // The limit is only known afterwards, so one more frame carries the screenshot.
                 if (screenshotPath != null)
                 {
                     Renderer.RequestScreenshot(screenshotPath);

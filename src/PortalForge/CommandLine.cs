@@ -18,6 +18,10 @@ public sealed class CommandLine
           --autoplay          a bot plays: crafts in the hub, shoots the enemies, presses next and retry
           --weapon W          with --autoplay: craft frost, crossbow or gravity (default: a new one each level)
           --level N           start at level number N
+          --until STATE       end once the screen has shown STATE (hub, fight, complete, failed) for 1 s
+          --timeout S         with --until: give up after S wall-clock seconds (default 60) and exit 1
+          --clock TIME        local time starts at TIME (e.g. 2025-01-01T12:00:00) and runs with game time
+          --state-hashes FILE write the hash of every body's pose, one line per frame
           --offline           the advert side reports no internet: no adverts, advert buttons disabled
           --preview-models PATH  draw every model in a labelled lineup, write a PNG and exit
           --only GROUP        with --preview-models: one group (hub, materials, weapons, figures,
@@ -41,6 +45,10 @@ public sealed class CommandLine
     public bool Offline { get; private set; }
     public string? PreviewModels { get; private set; }
     public string? PreviewOnly { get; private set; }
+    public string? Until { get; private set; }
+    public DateTime? Clock { get; private set; }
+    public string? StateHashes { get; private set; }
+    public float TimeoutSeconds { get; private set; } = -1f;
 
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
@@ -64,6 +72,10 @@ public sealed class CommandLine
                 case "--seed": c.Seed = (int)ParseLong(a, Value(args, ref i), allowNegative: true); break;
                 case "--preview-models": c.PreviewModels = Value(args, ref i); break;
                 case "--only": c.PreviewOnly = Value(args, ref i); break;
+                case "--until": c.Until = ParseState(Value(args, ref i)); break;
+                case "--timeout": c.TimeoutSeconds = ParseFloat(a, Value(args, ref i)); break;
+                case "--clock": c.Clock = ParseTime(a, Value(args, ref i)); break;
+                case "--state-hashes": c.StateHashes = Value(args, ref i); break;
                 case "--log-level": c.LogLevel = ParseLevel(Value(args, ref i)); break;
                 default: throw new UsageException($"unknown option '{a}'");
             }
@@ -71,6 +83,8 @@ public sealed class CommandLine
         if (c.PreviewOnly != null && c.PreviewModels == null) throw new UsageException("--only goes with --preview-models");
         if (c.Weapon != _GAME.EnumWeaponType.None && !c.Autoplay) throw new UsageException("--weapon goes with --autoplay");
         if (c.StartLevel == 0 && args.Contains("--level")) throw new UsageException("--level counts from 1");
+        if (c.TimeoutSeconds >= 0 && c.Until == null) throw new UsageException("--timeout goes with --until");
+        if (c.Until != null && c.Demo) throw new UsageException("--until needs the game, not --demo");
         if (c.Headless && c.Screenshot != null) throw new UsageException("--screenshot needs a window; drop --headless");
         return c;
     }
@@ -95,6 +109,15 @@ public sealed class CommandLine
             throw new UsageException($"{option} expects a number of seconds, got '{text}'");
         return v;
     }
+
+    private static DateTime ParseTime(string option, string text) =>
+        DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var t)
+            ? t
+            : throw new UsageException($"{option} expects a date and time such as 2025-01-01T12:00:00, got '{text}'");
+
+    private static string ParseState(string text) => RunUntil.States.Contains(text)
+        ? text
+        : throw new UsageException($"--until expects one of {string.Join(", ", RunUntil.States)}, got '{text}'");
 
     private static _GAME.EnumWeaponType ParseWeapon(string text) => text.ToLowerInvariant() switch
     {

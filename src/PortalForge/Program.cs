@@ -57,34 +57,25 @@ public static class Program
         }
     }
 
-    private static Engine CreateEngine(CommandLine options, Logger log)
-    {
-        var engine = new Engine(log);
-        engine.Random.Seed(options.Seed);
-        return engine;
-    }
+    private const float DefaultUntilTimeout = 60f;
 
-    private static void LoadContent(Engine engine, CommandLine options, string dataDir)
+    private static RunUntil? Until(Engine engine, CommandLine options) => options.Until == null
+        ? null
+        : new RunUntil(engine, options.Until, options.TimeoutSeconds >= 0 ? options.TimeoutSeconds : DefaultUntilTimeout);
+
+    private static void ReportUntil(RunUntil? until, Logger log)
     {
-        if (options.Demo)
-        {
-            var scene = DemoScene.Build(engine);
-            DemoPanel.Build(scene);
-            engine.ActivateScene(scene);
-            return;
-        }
-        AdvertSimulator.Install(engine, online: !options.Offline);
-        GameBoot.Start(engine, dataDir, options.StartLevel);
-        if (options.Autoplay)
-            engine.InputDevice = new PlayerBot(engine, engine.InputDevice, options.Weapon, GameEventCounter.Of(engine));
+        if (until is { Reached: false })
+            log.Error($"The run ended before the screen showed '{until.State}'" + (until.TimedOut ? " (timed out)" : ""));
     }
 
     private static GameStatus? Status(Engine engine, CommandLine options) => options.Demo ? null : GameStatus.Read(engine);
 
     private static int RunHeadless(CommandLine options, Logger log, string dataDir)
     {
-        using var engine = CreateEngine(options, log);
-        LoadContent(engine, options, dataDir);
+        using var engine = GameLauncher.CreateEngine(options, log);
+        GameLauncher.LoadContent(engine, options, dataDir);
+        var until = Until(engine, options);
         long frames = 0;
         while (!engine.QuitRequested)
         {
@@ -92,29 +83,33 @@ public static class Program
             if (options.Seconds >= 0 && engine.Clock.UnscaledTime >= options.Seconds) break;
             engine.Frame(HeadlessStep);
             frames++;
+            if (until != null && until.ShouldStop()) break;
         }
         var status = Status(engine, options);
         engine.Quit();
-        Console.WriteLine(RunSummary.Format("headless", frames, engine.Clock.UnscaledTime, log, null, status));
+        ReportUntil(until, log);
+        Console.WriteLine(RunSummary.Format("headless", frames, engine.Clock.UnscaledTime, log, null, status, until));
         return log.ErrorCount > 0 ? 1 : 0;
     }
 
     private static int RunWindow(CommandLine options, Logger log, string dataDir)
     {
-        using var engine = CreateEngine(options, log);
+        using var engine = GameLauncher.CreateEngine(options, log);
         using var host = new RaylibHost(engine);
         host.Plugins.Add(new AudioHostPlugin());
         UiCanvasOverlay.AddTo(host);
         host.Open();
-        LoadContent(engine, options, dataDir);
-        host.Run(options.Frames, options.Seconds, options.Screenshot);
+        GameLauncher.LoadContent(engine, options, dataDir);
+        var until = Until(engine, options);
+        host.Run(options.Frames, options.Seconds, options.Screenshot, until == null ? null : until.ShouldStop);
         long frames = host.FramesRun;
         float seconds = engine.Clock.UnscaledTime;
         var status = Status(engine, options);
         host.Close();
         bool shot = options.Screenshot == null || File.Exists(options.Screenshot);
         if (!shot) log.Error($"Screenshot {options.Screenshot} was not written");
-        Console.WriteLine(RunSummary.Format("window", frames, seconds, log, options.Screenshot, status));
+        ReportUntil(until, log);
+        Console.WriteLine(RunSummary.Format("window", frames, seconds, log, options.Screenshot, status, until));
         return log.ErrorCount > 0 ? 1 : 0;
     }
 }

@@ -1,5 +1,6 @@
 using _GAME.Content;
 using _GAME.Content.Scenes;
+using _GAME.Content.Settings;
 using _GAME.Level;
 using _GAME.SaveAndLoadData;
 using Kiln.Json;
@@ -25,10 +26,10 @@ public static class StoredLevelStart
         }
         data ??= new StoredData();
         data.dataVersion = GameSceneBuilder.DataVersion;
-        int count = ContentKeys.Levels.Length;
+        var (index, loop) = LevelNumbering.Position(levelNumber, ContentKeys.Levels.Length, SettingsAssets.CountLevelSkipAfterFirstLoop);
         data.LevelData ??= new LevelData();
-        data.LevelData.CurrentLevelIndex = (levelNumber - 1) % count;
-        data.LevelData.CurrentLevelLoop = (levelNumber - 1) / count;
+        data.LevelData.CurrentLevelIndex = index;
+        data.LevelData.CurrentLevelLoop = loop;
         prefs.SetString(PrefsKey, JsonRecord.ToJson(data));
         prefs.Save();
     }

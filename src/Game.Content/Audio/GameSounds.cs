@@ -14,7 +14,7 @@ public static class GameSounds
     {
         Name = ContentKeys.AudioSettings,
         trackFadeTime = TrackFadeTime,
-        tracks = [new TrackSettings { type = EnumTrack.TrackTest, clip = TestTrack(), looping = true }],
+        tracks = [new TrackSettings { type = EnumTrack.TrackTest, clip = TestTrack(), looping = true }, .. MusicTracks.Loops()],
         sounds =
         [
             Sound(EnumSound.SoundTest, Explosion("barrel_explosion", 7), true),

@@ -119,6 +119,13 @@ public class AudioFeature : SceneComponent
         foreach (var source in tracksAudioSources) source.Volume = volumeLevelInPercent / 100f;
     }
 
+    /// <summary>The sound switch silences the music too; the tracks play on unheard so switching back picks them up.</summary>
+    public void MuteTracks(bool mute)
+    {
+        foreach (var source in tracksAudioSources)
+            if (source != null) source.Mute = mute;
+    }
+
     /// <summary>Copies both volumes into the stored record before it is saved.</summary>
     public void SaveData()
     {

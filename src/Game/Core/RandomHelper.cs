@@ -16,6 +16,8 @@ public static class RandomHelper
         set => _generator = value;
     }
 
+    internal static void ForgetGenerator() => _generator = null;
+
     public static T RandomElement<T>(T[] elements) => elements[Generator.Range(0, elements.Length)];
 
     public static T RandomElement<T>(IList<T> elements) => elements[Generator.Range(0, elements.Count)];

@@ -95,7 +95,9 @@ public class ShowCoinsLogic : SceneComponent
     private void Credit(float moveDelay, float counterDelay)
     {
         var wallet = _walletFeature;
-        SetCoinImagesActive(true);
+        // "+0" earns no coins to fly in, and no bump or coin sound at the wallet.
+        bool anything = wallet.CurrentReward > 0;
+        SetCoinImagesActive(anything);
         int oldBalance = wallet.CoinsInWallet;
         wallet.CoinsInWallet = oldBalance + wallet.CurrentReward;
         if (wallet.OnSaveData.HasHandlers) wallet.OnSaveData.Raise();
@@ -108,7 +110,7 @@ public class ShowCoinsLogic : SceneComponent
             label.TweenCounter(oldBalance, wallet.CoinsInWallet, wallet.WalletTimes.DurationAccrualCoins, BalanceFormat)
                 .SetDelay(counterDelay);
         }
-        DelayedCallUtil.DelayedCall(this, moveDelay, CoinsReachWallet);
+        if (anything) DelayedCallUtil.DelayedCall(this, moveDelay, CoinsReachWallet);
     }
 
     private void CoinsReachWallet()

@@ -154,10 +154,9 @@ public class LevelSpawnLogic : SceneComponent
         return levels[slot < 0 ? slot + count : slot];
     }
 
+    // Subtracting the skip once per pass keeps the shown numbers continuous across passes.
     private int GetLevelNumber() =>
-        _currentLoop <= 0
-            ? _currentLevelIndex + 1
-            : _currentLevelIndex + 1 - _levelFeature.CountLevelSkipAfterFirstLoop;
+        LevelNumbering.Shown(_currentLevelIndex, _currentLoop, _levelFeature.CountLevelSkipAfterFirstLoop);
 
     private int GetRealLevelNumber()
     {
@@ -321,7 +320,8 @@ public class LevelSpawnLogic : SceneComponent
         if (_levelFeature.OnGetLevelProgress.HasProvider) _levelFeature.LevelProgress = _levelFeature.OnGetLevelProgress.Ask();
 
         if (_levelFeature.OnLevelEnd.HasHandlers) _levelFeature.OnLevelEnd.Raise(false);
-        if (_levelUIFeature.OnFailedLevel.HasHandlers) _levelUIFeature.OnFailedLevel.Raise(_currentLevelIndex + 1);
+        // The screens show the number the progress bar shows, not the raw sequence position.
+        if (_levelUIFeature.OnFailedLevel.HasHandlers) _levelUIFeature.OnFailedLevel.Raise(GetLevelNumber());
     }
 
     private void LevelComplete()
@@ -332,7 +332,7 @@ public class LevelSpawnLogic : SceneComponent
         _levelFeature.LevelProgress = 100;
 
         if (_levelFeature.OnLevelEnd.HasHandlers) _levelFeature.OnLevelEnd.Raise(true);
-        if (_levelUIFeature.OnCompleteLevel.HasHandlers) _levelUIFeature.OnCompleteLevel.Raise(_currentLevelIndex + 1);
+        if (_levelUIFeature.OnCompleteLevel.HasHandlers) _levelUIFeature.OnCompleteLevel.Raise(GetLevelNumber());
 
         _currentLevelIndex += 1;
         if (_levelFeature.OnPreloadNextLevel.HasHandlers) _levelFeature.OnPreloadNextLevel.Raise(_currentLevelIndex);

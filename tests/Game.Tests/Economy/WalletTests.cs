@@ -41,6 +41,22 @@ public class WalletTests
     }
 
     [Fact]
+    public void NothingEarned_ShowsPlusZero_WithoutCoinsFlyingInOrTheCoinSound()
+    {
+        using var f = new EconomyFixture();
+        f.LoadCoins(100);
+        f.Wallet.CurrentReward = 0;
+
+        f.Level.OnLevelFailed.Raise();
+        f.Host.StepSeconds(3f);
+
+        Assert.Equal("+0", f.Added);
+        Assert.Equal("100", f.Balance);
+        Assert.All(f.Screens.Coins.CoinImages, c => Assert.False(c.Node.ActiveSelf));
+        Assert.Equal(0, f.Sounds);
+    }
+
+    [Fact]
     public void FirstPayoutHoldsTheStartingFiftyAndTheKills_LaterOnesOnlyTheKills_AndASkipPaysNothing()
     {
         using var f = new EconomyFixture();
