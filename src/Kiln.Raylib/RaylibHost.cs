@@ -47,7 +47,7 @@ public sealed class RaylibHost : IDisposable
     public void Open()
     {
         if (_open) return;
-        if (!CanOpenWindow()) throw new InvalidOperationException("No display to open a window on.");
+        if (DisplayProbe.WhyNoWindow() is { } why) throw new InvalidOperationException($"Cannot open a window: {why}.");
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;
         if (_options.AntiAliasing != AntiAliasing.Off) flags |= ConfigFlags.Msaa4xHint;
