@@ -16,7 +16,7 @@ public sealed class BenchGame : IDisposable
     {
         Engine = engine;
         Directory.CreateDirectory(_dataDir);
-        StoredLevelStart.Apply(new PrefsStore(Path.Combine(_dataDir, GameBoot.PrefsFileName), engine.Log), startLevel);
+        StoredLevelStart.Apply(new PrefsStore(Path.Combine(_dataDir, GameBoot.PrefsFileName), engine.Log), startLevel, engine.Log);
         AdvertSimulator.Install(engine, online: true);
         GameBoot.Start(engine, _dataDir);
         Bot = new PlayerBot(engine, engine.InputDevice, weapon, GameEventCounter.Of(engine));

@@ -21,7 +21,7 @@ public sealed class PlayedGame : IDisposable
         Directory.CreateDirectory(_dataDir);
         // The stored start is written before boot, as --level does.
         var prefs = new PrefsStore(Path.Combine(_dataDir, GameBoot.PrefsFileName), Host.Log);
-        StoredLevelStart.Apply(prefs, startLevel);
+        StoredLevelStart.Apply(prefs, startLevel, Host.Log);
         AdvertSimulator.Install(Host.Engine, online: true);
         GameBoot.Start(Host.Engine, _dataDir);
         Counter = GameEventCounter.Of(Host.Engine);
