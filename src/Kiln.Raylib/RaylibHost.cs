@@ -47,7 +47,7 @@ public sealed class RaylibHost : IDisposable
     public void Open()
     {
         if (_open) return;
-        if (DisplayProbe.WhyNoWindow() is { } why) throw new InvalidOperationException($"Cannot open a window: {why}.");
+        if (DisplayProbe.WhyNoWindow() is { } why) throw new WindowOpenException($"cannot open a window: {why}");
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;
         if (_options.AntiAliasing != AntiAliasing.Off) flags |= ConfigFlags.Msaa4xHint;
@@ -56,7 +56,7 @@ public sealed class RaylibHost : IDisposable
         if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
         InitWindow(_options.Width, _options.Height, _options.Title);
-        if (!IsWindowReady()) throw new InvalidOperationException("The window did not open.");
+        if (!IsWindowReady()) throw new WindowOpenException("cannot open a window: the window system refused it");
         _open = true;
         GlRenderer = GlInfo.RendererName();
         AntiAliasingInUse = _options.AntiAliasing;
