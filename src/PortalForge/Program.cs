@@ -74,6 +74,7 @@ public static class Program
             return;
         }
         AdvertSimulator.Install(engine, online: !options.Offline);
+        if (options.Developer) _GAME.DeveloperMode.Enable(engine);
         GameBoot.Start(engine, dataDir, options.StartLevel);
         if (options.Autoplay)
             engine.InputDevice = new PlayerBot(engine, engine.InputDevice, options.Weapon, GameEventCounter.Of(engine));
