@@ -85,6 +85,7 @@ public static class Program
     private static int RunHeadless(CommandLine options, Logger log, string dataDir)
     {
         using var engine = CreateEngine(options, log);
+        using var signals = QuitSignals.Install(engine);
         LoadContent(engine, options, dataDir);
         long frames = 0;
         while (!engine.QuitRequested)
@@ -103,6 +104,7 @@ public static class Program
     private static int RunWindow(CommandLine options, Logger log, string dataDir)
     {
         using var engine = CreateEngine(options, log);
+        using var signals = QuitSignals.Install(engine);
         using var host = new RaylibHost(engine);
         host.Plugins.Add(new AudioHostPlugin());
         UiCanvasOverlay.AddTo(host);
