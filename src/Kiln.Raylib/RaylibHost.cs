@@ -41,7 +41,7 @@ public sealed class RaylibHost : IDisposable
     public void Open()
     {
         if (_open) return;
-        if (!CanOpenWindow()) throw new InvalidOperationException("No display to open a window on.");
+        if (DisplayProbe.WhyNoWindow() is { } why) throw new WindowOpenException($"cannot open a window: {why}");
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;
         if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
@@ -50,7 +50,7 @@ public sealed class RaylibHost : IDisposable
         if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
         InitWindow(_options.Width, _options.Height, _options.Title);
-        if (!IsWindowReady()) throw new InvalidOperationException("The window did not open.");
+        if (!IsWindowReady()) throw new WindowOpenException("cannot open a window: the window system refused it");
         _open = true;
         // Vsync is not honoured everywhere (virtual displays), so the frame cap does the pacing.
         SetTargetFPS(_options.TargetFps);
@@ -77,10 +77,11 @@ public sealed class RaylibHost : IDisposable
     }
 
     /// <summary>
-    /// Runs until the window closes, the game quits, <paramref name="maxFrames"/> frames ran or
-    /// <paramref name="maxSeconds"/> of game time passed (negative: no limit). A screenshot is taken of the last frame.
+    /// Runs until the window closes, the game quits, <paramref name="maxFrames"/> frames ran,
+    /// <paramref name="maxSeconds"/> of game time passed (negative: no limit) or <paramref name="stopWhen"/> says so
+    /// after a frame. A screenshot is taken of the last frame.
     /// </summary>
-    public void Run(long maxFrames = -1, float maxSeconds = -1f, string? screenshotPath = null)
+    public void Run(long maxFrames = -1, float maxSeconds = -1f, string? screenshotPath = null, Func<bool>? stopWhen = null)
     {
         while (true)
         {
@@ -88,9 +89,9 @@ public sealed class RaylibHost : IDisposable
             if (last && screenshotPath != null) Renderer.RequestScreenshot(screenshotPath);
             if (maxFrames == 0 || !RunFrame()) break;
             if (last) break;
-            if (maxSeconds >= 0 && Engine.Clock.UnscaledTime >= maxSeconds)
+            if ((maxSeconds >= 0 && Engine.Clock.UnscaledTime >= maxSeconds) || (stopWhen != null && stopWhen()))
             {
-                // The time limit is only known afterwards, so one more frame carries the screenshot.
+                // The limit is only known afterwards, so one more frame carries the screenshot.
                 if (screenshotPath != null)
                 {
                     Renderer.RequestScreenshot(screenshotPath);

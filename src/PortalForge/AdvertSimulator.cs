@@ -11,7 +11,7 @@ namespace PortalForge;
 /// requests are then skipped on the next frame). Answers never come back inside the request itself, since the
 /// game finishes its own reaction to a request (the skip-level loading screen) after raising it.
 /// Like a real mediation service it caps interstitials: none before level 3, none within a minute of the last
-/// advert, none for a retry. While a card is up the game's time stands still, as on a phone.
+/// one, none for a retry. While a card is up the game's time stands still, as on a phone.
 /// </summary>
 public sealed class AdvertSimulator : EngineSystem
 {
@@ -33,7 +33,7 @@ public sealed class AdvertSimulator : EngineSystem
     private float _remaining;
     private int _shownSecond = -1;
     private bool _subscribed;
-    private float _lastAdvertEnd = float.NegativeInfinity;
+    private float _lastInterstitialEnd = float.NegativeInfinity;
 
     public AdvertSimulator(bool online)
     {
@@ -134,14 +134,14 @@ public sealed class AdvertSimulator : EngineSystem
     }
 
     /// <summary>
-    /// The frequency cap: the first levels stay free of adverts, a minute passes after the last one (of any kind),
-    /// and a retry (from the failed screen or the restart button) is never punished with one.
+    /// The frequency cap: the first levels stay free of adverts, a minute passes after the last one, and a retry
+    /// (from the failed screen or the restart button) is never punished with one.
     /// </summary>
     private bool WantsInterstitial(int level)
     {
         if (level < FirstInterstitialLevel) return false;
         if (_current != null || _waiting.Count > 0) return false;
-        if (Engine.Clock.UnscaledTime - _lastAdvertEnd < InterstitialGapSeconds) return false;
+        if (Engine.Clock.UnscaledTime - _lastInterstitialEnd < InterstitialGapSeconds) return false;
         string state = GameStatus.StateOf(Engine);
         return state != "failed" && state != "fight";
     }
@@ -222,9 +222,9 @@ public sealed class AdvertSimulator : EngineSystem
 
     private void Finish()
     {
+        if (_current?.Kind == AdvertKind.Interstitial) _lastInterstitialEnd = Engine.Clock.UnscaledTime;
         _current = null;
         _remaining = 0f;
-        _lastAdvertEnd = Engine.Clock.UnscaledTime;
         Engine.Clock.SetPaused(this, false);
         if (_card != null) _card.Card.SetActive(false);
         if (AppEvents.AdsHidden.HasHandlers) AppEvents.AdsHidden.Raise();

@@ -3,7 +3,8 @@ using Kiln.UI;
 namespace PortalForge;
 
 /// <summary>Where the game stands, read from its hubs and screens, for the summary line.</summary>
-public sealed record GameStatus(int CurrentLevel, int LevelLoads, string State, int LevelStarts, int LevelsCompleted, int LevelsFailed, string Weapon)
+public sealed record GameStatus(int CurrentLevel, int LevelLoads, string State, int LevelStarts, int LevelsCompleted, int LevelsFailed, string Weapon,
+    int World = 1, string LevelType = "normal")
 {
     public static GameStatus Read(Engine engine)
     {
@@ -12,7 +13,9 @@ public sealed record GameStatus(int CurrentLevel, int LevelLoads, string State, 
         int starts = counter?.LevelStarts ?? 0, completed = counter?.LevelsCompleted ?? 0, failed = counter?.LevelsFailed ?? 0;
         string weapon = counter?.Weapon ?? "none";
         if (level == null) return new GameStatus(0, 0, "loading", starts, completed, failed, weapon);
-        return new GameStatus(level.CurrentLevel, level.LevelLoadCount, StateOf(engine), starts, completed, failed, weapon);
+        bool boss = engine.FindFirst<_GAME.Enemy.EnemyFeature>()?.IsBossLevel ?? false;
+        return new GameStatus(level.CurrentLevel, level.LevelLoadCount, StateOf(engine), starts, completed, failed, weapon,
+            _GAME.Content.Worlds.CampaignWorlds.WorldOf(level.CurrentRealLevelNumber), boss ? "boss" : "normal");
     }
 
     /// <summary>"loading", "hub", "fight", "complete" or "failed", by what the player sees.</summary>

@@ -6,7 +6,7 @@ namespace PortalForge;
 /// <summary>The one "summary {json}" line printed at exit, for scripts and tests.</summary>
 public static class RunSummary
 {
-    public static string Format(string mode, long frames, float simulatedSeconds, Logger log, string? screenshot, GameStatus? game = null)
+    public static string Format(string mode, long frames, float simulatedSeconds, Logger log, string? screenshot, GameStatus? game = null, RunUntil? until = null)
     {
         var sb = new StringBuilder("summary {");
         sb.Append(CultureInfo.InvariantCulture, $"\"mode\":\"{mode}\",\"frames\":{frames},");
@@ -17,7 +17,9 @@ public static class RunSummary
         {
             sb.Append(CultureInfo.InvariantCulture, $",\"currentLevel\":{game.CurrentLevel},\"levelLoads\":{game.LevelLoads},\"state\":\"{game.State}\"");
             sb.Append(CultureInfo.InvariantCulture, $",\"levelStarts\":{game.LevelStarts},\"levelsCompleted\":{game.LevelsCompleted},\"levelsFailed\":{game.LevelsFailed},\"weapon\":\"{game.Weapon}\"");
+            sb.Append(CultureInfo.InvariantCulture, $",\"world\":{game.World},\"levelType\":\"{game.LevelType}\"");
         }
+        if (until != null) sb.Append(",\"until\":\"").Append(until.State).Append("\",\"reached\":").Append(until.Reached ? "true" : "false");
         return sb.Append('}').ToString();
     }
 

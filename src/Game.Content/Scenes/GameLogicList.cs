@@ -1,4 +1,5 @@
 using _GAME.Audio;
+using _GAME.Content.Audio;
 using _GAME.Enemy;
 using _GAME.Level;
 using _GAME.LevelUIView;
@@ -32,6 +33,7 @@ public static class GameLogicList
         Add<AudioSwitchViewLogic>(root);
         Add<GameSoundsLogic>(root);
         Add<VibroLogic>(root);
+        Add<GameMusicLogic>(root).FightTracks = MusicTracks.FightTrackOrder();
 
         // The shooter binds the new level's player; the riding and stage logic read him on the same event.
         Add<PlayerShootLogic>(root);

@@ -27,7 +27,7 @@ public static class GameSceneBuilder
     public const float DataVersion = 1f;
     public const float LastValidDataVersion = 1f;
     public const int SoundChannels = 8;
-    public const int TrackChannels = 2;
+    public const int TrackChannels = 3;
 
     public static void Build(Scene scene) => BuildHubs(scene);
 
@@ -124,6 +124,7 @@ public static class GameSceneBuilder
         AdsWiring.BuildHubs(scene, screens, hubs);
         TutorialWiring.Build(scene, hubs);
         GameLogicList.Attach(scene, hubs);
+        PresentationWiring.Attach(scene, screens);
         return hubs;
     }
 

@@ -31,4 +31,19 @@ public static class AppEvents
     public static Event OnOnInterstitialCanceled { get => _onOnInterstitialCanceled ??= new(); set => _onOnInterstitialCanceled = value; }
     public static Event<bool> ToggleADShow { get => _toggleADShow ??= new(); set => _toggleADShow = value; }
     public static Query<bool> OnCheckInternetConnection { get => _onCheckInternetConnection ??= new(); set => _onCheckInternetConnection = value; }
+
+    /// <summary>Drops every handler and provider: the next engine on this thread starts with fresh events.</summary>
+    internal static void Reset()
+    {
+        _showInterstitialAds = null;
+        _showBanner = null;
+        _showRewardedAds = null;
+        _receivedReward = null;
+        _adsShow = null;
+        _adsHidden = null;
+        _rewardedAdsSkipped = null;
+        _onOnInterstitialCanceled = null;
+        _toggleADShow = null;
+        _onCheckInternetConnection = null;
+    }
 }

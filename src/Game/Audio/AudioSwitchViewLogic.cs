@@ -28,6 +28,7 @@ public class AudioSwitchViewLogic : SceneComponent
             _icon.State = on;
             IconSwitchView.Show(_icon, on);
         }
+        _audioFeature.MuteTracks(!on);
         UpdateUiSoundManagers(_audioFeature.IsSoundOn);
     }
 
@@ -37,6 +38,7 @@ public class AudioSwitchViewLogic : SceneComponent
         _icon.State = !_icon.State;
         IconSwitchView.Show(_icon, _icon.State);
         _audioFeature.IsSoundOn = _icon.State;
+        _audioFeature.MuteTracks(!_icon.State);
         UpdateUiSoundManagers(_audioFeature.IsSoundOn);
         _saveAndLoadDataFeature.Data.SoundsOn = _audioFeature.IsSoundOn;
         if (_audioFeature.OnSaveMusicSettings.HasHandlers) _audioFeature.OnSaveMusicSettings.Raise();

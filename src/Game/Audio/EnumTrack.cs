@@ -4,4 +4,6 @@ public enum EnumTrack
 {
     None = 0,
     TrackTest = 1,
+    Hub = 2,
+    Fight = 3,
 }

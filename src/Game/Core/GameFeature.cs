@@ -67,4 +67,24 @@ public class GameFeature : SceneComponent
     public static GameFeature? Instance { get => _instance; set => _instance = value; }
 
     public bool IsTestMode;
+
+    /// <summary>Empties the registry, so nothing holds on to the hubs of an engine that is gone.</summary>
+    internal static void ClearRegistry()
+    {
+        _saveAndLoadDataFeature = null;
+        _shopFeature = null;
+        _walletFeature = null;
+        _levelFeature = null;
+        _vibroFeature = null;
+        _audioFeature = null;
+        _preloadFeature = null;
+        _rateUsFeature = null;
+        _playerFeature = null;
+        _enemyFeature = null;
+        _weaponHubFeature = null;
+        _weaponsFeature = null;
+        _levelUIFeature = null;
+        _tutorialFeature = null;
+        _instance = null;
+    }
 }

@@ -71,6 +71,9 @@ public partial class GameStartLogic : SceneComponent
         GameFeature.TutorialFeature = _tutorialFeature;
 
         RandomHelper.Generator = engine.Random;
+        // Once per engine, however often the game scene is created on it.
+        engine.OnDisposed -= GameStatics.Reset;
+        engine.OnDisposed += GameStatics.Reset;
     }
 
     protected override void OnStart()

@@ -21,6 +21,8 @@ public class Tools : SceneComponent
         set => _prefs = value;
     }
 
+    internal static void ForgetPrefs() => _prefs = null;
+
     public static T? GetDataFromPrefs<T>(string key) where T : class => JsonToObject<T>(Prefs.GetString(key, ""));
 
     public static void SetDataToPrefs<T>(string key, T data) => Prefs.SetString(key, ObjectToJson(data));

@@ -12,6 +12,7 @@ public sealed class SoundSource : SceneComponent
     [SerializeField] private float _volume = 1f;
     [SerializeField] private float _pitch = 1f;
     [SerializeField] private bool _loop;
+    [SerializeField] private bool _mute;
 
     /// <summary>Starts the clip whenever the source becomes enabled (ambient loops).</summary>
     public bool PlayOnEnable;
@@ -40,9 +41,22 @@ public sealed class SoundSource : SceneComponent
         set
         {
             _volume = Math.Clamp(value, 0f, 1f);
-            if (_voice >= 0) _system!.Device.SetVolume(_voice, _volume);
+            if (_voice >= 0) _system!.Device.SetVolume(_voice, HeardVolume);
         }
     }
+
+    /// <summary>Silences the channel without touching its volume, so fades and volume changes carry on unheard.</summary>
+    public bool Mute
+    {
+        get => _mute;
+        set
+        {
+            _mute = value;
+            if (_voice >= 0) _system!.Device.SetVolume(_voice, HeardVolume);
+        }
+    }
+
+    private float HeardVolume => _mute ? 0f : _volume;
 
     /// <summary>Playback speed; 2 plays an octave higher and twice as fast.</summary>
     public float Pitch
@@ -124,7 +138,7 @@ public sealed class SoundSource : SceneComponent
     {
         _system = AudioSystem.Of(Engine);
         _voice = _system.AllocateVoice();
-        _system.Device.SetVolume(_voice, _volume);
+        _system.Device.SetVolume(_voice, HeardVolume);
         _system.Device.SetPitch(_voice, _pitch);
     }
 }

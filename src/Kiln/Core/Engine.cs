@@ -259,10 +259,17 @@ public sealed partial class Engine : IDisposable
         catch (Exception e) { Log.Error($"{c}: {e}"); }
     }
 
+    /// <summary>
+    /// Raised once on the disposing thread after every system has shut down, so code that keeps per-thread or
+    /// static state tied to this engine can let go of it.
+    /// </summary>
+    public Event OnDisposed = new();
+
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
         foreach (var s in _systems) s.OnShutdown();
+        OnDisposed.Raise();
     }
 }

@@ -1,6 +1,4 @@
-using System.Runtime.InteropServices;
 using Jitter2;
-using Jitter2.Collision;
 using Jitter2.LinearMath;
 
 namespace Kiln.Physics;
@@ -9,12 +7,18 @@ namespace Kiln.Physics;
 /// Kiln's rigid-body world on one Jitter2 world shared by all loaded scenes. Each physics step: poses of
 /// kinematic bodies and static shapes come from their nodes, Jitter2 steps (single-threaded, so runs repeat
 /// exactly), dynamic bodies write their poses back, triggers are tested, and the collected notifications are
-/// delivered, never from inside Jitter2's step.
+/// delivered, never from inside Jitter2's step. The work is shared by a body registry, a contact tracker, the
+/// pose sync, the joints, the queries and the shape pointer; this type wires them and keeps the public face.
 /// </summary>
-public sealed partial class PhysicsWorld : EngineSystem
+public sealed class PhysicsWorld : EngineSystem, IDisposable
 {
     private readonly World _world;
-    private readonly ContactFilter _filter;
+    private readonly BodyRegistry _registry;
+    private readonly ContactTracker _contacts;
+    private readonly PoseSync _poses;
+    private readonly JointSet _joints;
+    private readonly PhysicsQueries _queries;
+    private readonly ShapePointer _pointer;
     private bool _inStep;
 
     public PhysicsWorld()
@@ -26,14 +30,21 @@ public sealed partial class PhysicsWorld : EngineSystem
             Gravity = new JVector(0, -9.81f, 0),
             SubstepCount = 2,
             SolverIterations = (10, 4),
+            // Jitter2 walks its broad-phase pairs in the order of HashCode.Combine, which .NET seeds anew in
+            // every process; only the deterministic solve mode reorders new contacts into a fixed order, so
+            // the same inputs give the same game in every run.
+            SolveMode = SolveMode.Deterministic,
         };
         Layers = new PhysicsLayers();
         Layers.Changed = OnLayerMatrixChanged;
-        _filter = new ContactFilter(Layers);
-        _world.BroadPhaseFilter = _filter;
-        _rayPre = RayPreFilter;
-        _rayPost = RayPostFilter;
-        _rayAllPost = RayAllPostFilter;
+        _world.BroadPhaseFilter = new ContactFilter(Layers);
+        var notifier = new PhysicsNotifier(this);
+        _contacts = new ContactTracker(_world, Layers, notifier);
+        _joints = new JointSet(this, _world);
+        _registry = new BodyRegistry(this, _world, _contacts, _joints);
+        _poses = new PoseSync(_registry, _joints);
+        _queries = new PhysicsQueries(_world);
+        _pointer = new ShapePointer(_queries, notifier);
     }
 
     /// <summary>Layer names and the collision matrix.</summary>
@@ -63,10 +74,28 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Steps run so far (automatic or through <see cref="Simulate"/>).</summary>
     public long StepCount { get; private set; }
 
+    /// <summary>Bodies in the world.</summary>
+    public int BodyCount => _registry.Bodies.Count;
+
+    /// <summary>Shapes in the world.</summary>
+    public int ShapeCount => _registry.Shapes.Count;
+
     /// <summary>Number of bodies and static shapes in the Jitter2 world.</summary>
     public int JitterBodyCount => _world.RigidBodies.Count - 1;
 
+    /// <summary>The bodies in the world, in the order they joined it.</summary>
+    public IReadOnlyList<PhysicsBody> Bodies => _registry.Bodies;
+
     internal World JitterWorld => _world;
+
+    /// <summary>
+    /// Set for the current frame (before this system's input phase, e.g. by the UI when the pointer is over a UI
+    /// element) to keep pointer notifications off the shapes. Cleared after each input phase.
+    /// </summary>
+    public bool PointerBlocked { get; set; }
+
+    /// <summary>The shape under the pointer after the last input phase.</summary>
+    public ColliderShape? HoveredShape => _pointer.Hovered;
 
     protected internal override void OnPhysicsStep(float dt)
     {
@@ -81,29 +110,61 @@ public sealed partial class PhysicsWorld : EngineSystem
         _inStep = true;
         try
         {
-            SyncBeforeStep(dt);
+            _poses.BeforeStep(dt);
             _world.Step(dt, false);
-            WriteBack();
-            DetectTriggers();
+            _poses.WriteBack();
+            _contacts.DetectTriggers();
             StepCount++;
         }
         finally { _inStep = false; }
-        Deliver();
+        _contacts.Deliver();
     }
 
     /// <summary>Pushes node poses of kinematic bodies and static shapes into the world without stepping.</summary>
-    public void SyncTransforms()
+    public void SyncTransforms() => _poses.PushNodePoses();
+
+    // ---------- queries ----------
+
+    /// <summary>The nearest shape along a ray within <paramref name="maxDistance"/>, on the mask's layers.</summary>
+    public bool Raycast(Ray ray, float maxDistance, int layerMask, bool includeTriggers, out RaycastHit hit) =>
+        _queries.Raycast(ray, maxDistance, layerMask, includeTriggers, out hit);
+
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = -1, bool includeTriggers = true) =>
+        _queries.Raycast(ray, maxDistance, layerMask, includeTriggers, out hit);
+
+    /// <summary>Every shape along a ray, nearest first, appended to <paramref name="results"/>; returns how many.</summary>
+    public int RaycastAll(Ray ray, float maxDistance, int layerMask, bool includeTriggers, List<RaycastHit> results) =>
+        _queries.RaycastAll(ray, maxDistance, layerMask, includeTriggers, results);
+
+    /// <summary>Shapes overlapping a sphere, appended to <paramref name="results"/>; returns how many.</summary>
+    public int OverlapSphere(Vec3 center, float radius, int layerMask, bool includeTriggers, List<ColliderShape> results) =>
+        _queries.OverlapSphere(center, radius, layerMask, includeTriggers, results);
+
+    /// <summary>The ray through a screen pixel of <paramref name="camera"/>.</summary>
+    public static Ray ScreenPointToRay(Kiln.Rendering.SceneCamera camera, Vec2 screenPoint) => camera.ScreenPointToRay(screenPoint);
+
+    // ---------- component entry points ----------
+
+    internal void AddBody(PhysicsBody body) => _registry.AddBody(body);
+    internal void RemoveBody(PhysicsBody body) => _registry.RemoveBody(body);
+    internal void BodyMassChanged(PhysicsBody body) => _registry.BodyMassChanged(body);
+    internal void BodyMotionChanged(PhysicsBody body) => _registry.BodyMotionChanged(body);
+    internal void AddShape(ColliderShape shape) => _registry.AddShape(shape);
+    internal void RemoveShape(ColliderShape shape) => _registry.RemoveShape(shape);
+    internal void RebuildShape(ColliderShape shape) => _registry.RebuildShape(shape);
+    internal void ShapeGeometryChanged(ColliderShape shape) => _registry.ShapeGeometryChanged(shape);
+    internal void ShapeMaterialChanged(ColliderShape shape) => _registry.ShapeMaterialChanged(shape);
+    internal void AddJoint(PhysicsJoint joint) => _joints.Add(joint);
+    internal void RemoveJoint(PhysicsJoint joint) => _joints.Remove(joint);
+    internal void JointChanged() => _joints.Dirty = true;
+
+    // ---------- engine hooks ----------
+
+    protected internal override void OnInput()
     {
-        for (int i = 0; i < _statics.Count; i++) SyncStatic(_statics[i]);
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var b = _bodies[i];
-            b.Rb!.Position = BodyTarget(b, out var rot);
-            b.Rb.Orientation = rot;
-            b.WrittenPosition = b.Node.Position;
-            b.WrittenRotation = b.Node.Rotation;
-            CollectionsMarshal.AsSpan(_bodyWatch)[i].Version = b.Node.TransformVersion;
-        }
+        bool blocked = PointerBlocked;
+        PointerBlocked = false;
+        _pointer.Update(Engine, blocked);
     }
 
     protected internal override void OnNodeLayerChanged(SceneNode node)
@@ -111,26 +172,21 @@ public sealed partial class PhysicsWorld : EngineSystem
         var list = node.ComponentList;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is not ColliderShape { Proxy: { } proxy } shape) continue;
+            if (list[i] is not ColliderShape { Proxy: { } proxy }) continue;
             proxy.Layer = node.Layer;
             var rb = proxy.RigidBody;
             if (rb == null) continue;
             rb.ClearContactCache();
             rb.SetActivationState(true);
-            _ = shape;
         }
     }
 
-    private void OnLayerMatrixChanged()
-    {
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            _bodies[i].Rb!.ClearContactCache();
-            _bodies[i].Rb!.SetActivationState(true);
-        }
-    }
+    private void OnLayerMatrixChanged() => _registry.WakeAll();
 
-    protected internal override void OnShutdown()
+    protected internal override void OnShutdown() => Dispose();
+
+    /// <summary>Frees the Jitter2 world; the engine does it at shutdown.</summary>
+    public void Dispose()
     {
         if (!_world.IsDisposed) _world.Dispose();
     }

@@ -19,4 +19,33 @@ public static class CameraShake
             .OnComplete(() => camera.ShakeOffset = Vec3.Zero)
             .OnKill(() => camera.ShakeOffset = Vec3.Zero);
     }
+
+    /// <summary>
+    /// One hard kick of the view along <paramref name="localDirection"/> (camera space: +Z ahead, +Y up) by
+    /// <paramref name="strength"/> metres, snapping there in the first fifth of <paramref name="duration"/> and
+    /// easing back over the rest; replaces a running shake.
+    /// </summary>
+    public static void Knock(Engine engine, Vec3 localDirection, float strength, float duration)
+    {
+        var camera = SceneCamera.Topmost(engine);
+        if (camera == null || duration <= 0f || strength <= 0f || localDirection == Vec3.Zero) return;
+        engine.Tweens.Kill(camera);
+        var kick = Vec3.Normalize(localDirection) * strength;
+        engine.Tweens.Float(0f, 1f, duration, t => camera.ShakeOffset = kick * KnockCurve(t))
+            .SetEase(Ease.Linear)
+            .SetUpdate(unscaled: true)
+            .SetTarget(camera)
+            .OnComplete(() => camera.ShakeOffset = Vec3.Zero)
+            .OnKill(() => camera.ShakeOffset = Vec3.Zero);
+    }
+
+    /// <summary>0 at the start, 1 at a fifth of the way, back to 0 at the end.</summary>
+    public static float KnockCurve(float t)
+    {
+        const float peak = 0.2f;
+        if (t <= 0f || t >= 1f) return 0f;
+        if (t < peak) return t / peak;
+        float u = 1f - (t - peak) / (1f - peak);
+        return u * u;
+    }
 }

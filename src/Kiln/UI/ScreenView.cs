@@ -17,6 +17,9 @@ public sealed class ScreenView : SceneComponent
     public float ShowDuration = DefaultDuration;
     public float HideDuration = DefaultDuration;
 
+    /// <summary>Unscaled seconds a hidden view waits, unseen and untouchable, before its show animation starts.</summary>
+    public float ShowDelay;
+
     /// <summary>Scale of the hidden view relative to its authored scale.</summary>
     public float HiddenScale = 0.9f;
 
@@ -30,6 +33,7 @@ public sealed class ScreenView : SceneComponent
     private bool _initialised;
     private ScreenViewState _state;
     private float _progress;
+    private float _delayLeft;
     private Vec3 _baseScale = Vec3.One;
     private UiGroup? _group;
 
@@ -43,6 +47,9 @@ public sealed class ScreenView : SceneComponent
 
     public bool IsAnimating => State is ScreenViewState.Showing or ScreenViewState.Hiding;
 
+    /// <summary>Showing, but still within its <see cref="ShowDelay"/>.</summary>
+    public bool IsWaitingToShow => State == ScreenViewState.Showing && _delayLeft > 0f;
+
     /// <summary>0 fully hidden, 1 fully shown.</summary>
     public float Visibility { get { EnsureInitialised(); return _progress; } }
 
@@ -53,6 +60,7 @@ public sealed class ScreenView : SceneComponent
         if (_state == ScreenViewState.Shown && Node.ActiveSelf) return;
         bool wasHidden = _state == ScreenViewState.Hidden || !Node.ActiveSelf;
         if (wasHidden) _progress = 0f;
+        _delayLeft = wasHidden && !instant ? ShowDelay : 0f;
         _state = ScreenViewState.Showing;
         Apply();
         if (!Node.ActiveSelf) Node.SetActive(true);
@@ -108,6 +116,11 @@ public sealed class ScreenView : SceneComponent
         float dt = Clock.UnscaledDeltaTime;
         if (_state == ScreenViewState.Showing)
         {
+            if (_delayLeft > 0f)
+            {
+                _delayLeft -= dt;
+                return;
+            }
             _progress += dt / ShowDuration;
             if (_progress >= 1f - Epsilon) FinishShow();
             else Apply();

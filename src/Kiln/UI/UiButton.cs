@@ -42,7 +42,7 @@ public sealed class UiButton : SceneComponent
             var group = n.GetComponent<UiGroup>();
             if (group != null && group.IsActiveAndEnabled && !group.Interactable) return false;
             // A screen on its way out takes no more clicks.
-            if (n.GetComponent<ScreenView>() is { State: ScreenViewState.Hiding }) return false;
+            if (n.GetComponent<ScreenView>() is { State: ScreenViewState.Hiding } or { IsWaitingToShow: true }) return false;
         }
         return true;
     }

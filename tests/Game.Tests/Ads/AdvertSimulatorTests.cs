@@ -86,8 +86,8 @@ public class AdvertSimulatorTests
         Assert.False(run.Adverts.IsShowing);
     }
 
-    // A mediation service caps interstitials: none on the first two levels, none within a minute of the last
-    // advert (of any kind), none for a retry from the failed screen or the restart button.
+    // A mediation service caps interstitials: none on the first two levels, none within a minute of the last one,
+    // none for a retry from the failed screen or the restart button.
     [Theory]
     [InlineData(1, null, "complete", false)]
     [InlineData(2, null, "complete", false)]
@@ -99,14 +99,14 @@ public class AdvertSimulatorTests
     public void Interstitial_IsServedOnlyFromLevel3_AMinuteAfterTheLastAdvert_AndNeverForARetry(int level, float? secondsSinceLast, string screen, bool served)
     {
         using var run = new Run();
+        ShowScreen(run, screen);
         if (secondsSinceLast is { } gap)
         {
-            AppEvents.ShowRewardedAds.Raise("X3", level);
+            AppEvents.ShowInterstitialAds.Raise("next_level", level - 1);
             run.Host.Step();
-            Assert.True(run.Host.StepUntil(() => run.Adverts.ClaimReward(), CountdownFrames));
+            Assert.True(run.Host.StepUntil(() => run.Adverts.CloseAdvert(), CountdownFrames));
             run.Host.StepSeconds(gap);
         }
-        ShowScreen(run, screen);
 
         AppEvents.ShowInterstitialAds.Raise("next_level", level);
         run.Host.Step();

@@ -18,7 +18,7 @@ public class HubTouchTests : IDisposable
     public HubTouchTests()
     {
         Tools.Prefs = new MemoryPrefsStore();
-        StoredLevelStart.Apply(Tools.Prefs, 2);
+        StoredLevelStart.Apply(Tools.Prefs, 2, _host.Engine.Log);
         _host.Boot(GameContent.Register, ContentKeys.PreloadScene);
         Assert.True(_host.StepUntil(() => _host.Engine.FindFirst<LevelFeature>()?.Level != null, 600));
         _host.Step(60);

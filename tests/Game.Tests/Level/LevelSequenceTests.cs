@@ -47,9 +47,9 @@ public class LevelSequenceTests
     [InlineData(9, 0, "L9", 9, 10, 10)]
     [InlineData(10, 0, "L3", 13, 11, 4)]
     [InlineData(19, 1, "L9", 19, 17, 10)]
-    [InlineData(20, 1, "L3", 23, 21, 4)]
-    [InlineData(29, 2, "L9", 29, 27, 10)]
-    public void StoredPosition_PicksTheKeyAndNumbers_SkippingTheFirstLevelsFromTheSecondPassOn(
+    [InlineData(20, 1, "L3", 23, 18, 4)]
+    [InlineData(29, 2, "L9", 29, 24, 10)]
+    public void StoredPosition_PicksTheKeyAndContinuousNumbers_SkippingTheFirstLevelsFromTheSecondPassOn(
         int index, int loop, string key, int indexAfter, int shown, int real)
     {
         using var game = Start(index, loop);
@@ -61,6 +61,68 @@ public class LevelSequenceTests
         Assert.Equal(indexAfter, game.Position.CurrentLevelIndex);
         Assert.Equal(indexAfter / 10, game.Position.CurrentLevelLoop);
         Assert.Equal(6, game.Level.LevelLoadCount);
+    }
+
+    // A position and load count at the end of what an int holds stay there through completions and skips.
+    [Fact]
+    public void LevelCounters_StopAtTheLargestInt()
+    {
+        const int last = int.MaxValue;
+        using var game = new TestGameScene();
+        var levels = game.AddLevels(10);
+        game.Prefs.SetString("StoredData_Vantors",
+            $"{{\"dataVersion\":2,\"LevelData\":{{\"CurrentLevelIndex\":{last - 1},\"CurrentLevelLoop\":{(last - 1) / 10},\"LevelLoadCount\":{last}}}}}");
+        game.Build(levels, configure: (_, level) => level.CountLevelSkipAfterFirstLoop = 3);
+        Assert.True(game.StepUntilLoaded(1));
+        Assert.Equal(last, game.Level.LevelLoadCount);
+
+        game.Level.OnLevelComplete.Raise();
+        game.LevelUI.OnClickNextLevel.Raise();
+        Assert.True(game.StepUntilLoaded(2));
+        game.Level.OnSkipLevel.Raise();
+        Assert.True(game.StepUntilLoaded(3));
+
+        Assert.Equal(last, game.Position.CurrentLevelIndex);
+        Assert.Equal(last, game.Position.LevelLoadCount);
+        Assert.True(game.Level.CurrentLevel > 0, $"shown level {game.Level.CurrentLevel}");
+        Assert.DoesNotContain(":-", game.Prefs.GetString("StoredData_Vantors"));
+    }
+
+    // Every screen shows one number: the complete and failed screens agree with the progress bar, pass after pass.
+    [Theory]
+    [InlineData(15, 1, 13)]
+    [InlineData(23, 2, 18)]
+    public void CompleteAndFailedScreens_ShowTheProgressBarsNumber(int index, int loop, int shown)
+    {
+        using var game = Start(index, loop);
+        var numbers = new List<int>();
+        game.LevelUI.OnFailedLevel += numbers.Add;
+        game.LevelUI.OnCompleteLevel += numbers.Add;
+        Assert.True(game.StepUntilLoaded(1));
+
+        game.Level.OnLevelFailed.Raise();
+        game.LevelUI.OnRestartlevelButtonCkick.Raise();
+        Assert.True(game.StepUntilLoaded(2));
+        game.Level.OnLevelComplete.Raise();
+
+        Assert.Equal(shown, game.Level.CurrentLevel);
+        Assert.Equal([shown, shown], numbers);
+    }
+
+    [Fact]
+    public void ShownNumbers_RunOnWithoutAGap_AcrossThreePasses_AndMapBackToTheirPosition()
+    {
+        var seen = new List<int>();
+        int index = 0, loop = 0;
+        for (int played = 0; played < 30; played++)
+        {
+            if (index / 10 != loop) { loop = index / 10; index += 3; }
+            int number = LevelNumbering.Shown(index, loop, 3);
+            seen.Add(number);
+            Assert.Equal((index, loop), LevelNumbering.Position(number, 10, 3));
+            index++;
+        }
+        Assert.Equal(Enumerable.Range(1, 30), seen);
     }
 
     [Fact]

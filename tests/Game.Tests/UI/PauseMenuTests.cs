@@ -19,7 +19,7 @@ public class PauseMenuTests
     {
         using var host = new HeadlessHost(LogLevel.Info);
         Tools.Prefs = new MemoryPrefsStore();
-        StoredLevelStart.Apply(Tools.Prefs, 2);
+        StoredLevelStart.Apply(Tools.Prefs, 2, host.Engine.Log);
         host.Boot(GameContent.Register, ContentKeys.PreloadScene);
         Assert.True(host.StepUntil(() => host.Engine.FindFirst<LevelFeature>()?.Level != null, 600));
         var pause = host.Engine.FindFirst<PauseMenuLogic>()!;

@@ -85,4 +85,25 @@ public class FrostKeeperTests
         Assert.False(bystander.FreezeEffect!.Ice.ActiveSelf);
         Assert.Empty(f.Deaths);
     }
+
+    [Fact]
+    public void IceSphereOnAnEnemysNonEnemyCollider_BurstsThere_AndDoesNotFreezeIt()
+    {
+        // A shield or prop carried by an enemy sits under its node on another layer: only the body freezes.
+        using var f = new WeaponsFixture();
+        f.Carry(EnumWeaponType.FrostKeeper);
+        var enemy = f.Enemy("ShieldBearer", new Vec3(0f, 0f, 6f));
+        var shield = f.Obstacle("Shield", new Vec3(0f, 0f, -2f), WeaponsFixture.WallLayer);
+        shield.Node.SetParent(enemy.Node, false);
+        shield.Node.LocalPosition = new Vec3(0f, 0f, -2f);
+        f.Shoot(new Vec3(0f, 0f, 10f));
+        var sphere = f.Frost.FlyingIceSpheres[0];
+
+        Assert.True(f.Host.StepUntil(() => !sphere.Node.ActiveSelf, 60));
+        Assert.InRange(sphere.Node.Position.Z, 3.5f, 4f);
+        f.Host.Step(60);
+        Assert.False(enemy.FreezeEffect!.Ice.ActiveSelf);
+        Assert.True(enemy.IsAlive);
+        Assert.Empty(f.Deaths);
+    }
 }

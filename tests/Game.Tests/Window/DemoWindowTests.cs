@@ -3,6 +3,7 @@ using static Raylib_cs.Raylib;
 
 namespace Game.Tests.Window;
 
+[Collection(WindowCollection.Name)]
 public class DemoWindowTests
 {
     [WindowFact]

@@ -2,11 +2,13 @@ using static Raylib_cs.Raylib;
 
 namespace Game.Tests.Window;
 
+[Collection(WindowCollection.Name)]
 public class GameWindowTests
 {
-    // The bot crafts a weapon and walks into Level 1; 12 s of game time in, the fight is on screen: a lit level behind the
-    // gameplay UI (the teal restart button top-left) and the weapon in hand. Game time, not frames: a slow machine
-    // takes longer frames.
+    // The bot crafts a weapon and walks into Level 2 (past the tutorial, whose dim overlay comes and goes with the
+    // bot's taps); once the fight has been on screen for a second, the picture shows
+    // a lit level behind the gameplay UI (the teal restart button top-left) and the weapon in hand. The run ends on
+    // what the screen shows, not on a length of play, so a busy machine reaches the same moment.
     [WindowFact]
     public void FightScreenshot_ShowsTheLitLevel_BehindTheGameplayUi()
     {
@@ -14,11 +16,12 @@ public class GameWindowTests
         try
         {
             string shot = Path.Combine(dir.FullName, "fight.png");
-            var (code, output) = WindowRun.Start("--autoplay", "--seconds", "12", "--screenshot", shot,
+            var (code, output) = WindowRun.Start("--autoplay", "--level", "2", "--until", "fight", "--timeout", "150", "--screenshot", shot,
                 "--data-dir", Path.Combine(dir.FullName, "data"));
             Assert.True(code == 0, $"exit {code}: {output}");
             Assert.Contains("\"errors\":0", output);
             Assert.Contains("\"state\":\"fight\"", output);
+            Assert.Contains("\"until\":\"fight\",\"reached\":true", output);
 
             var img = LoadImage(shot);
             try

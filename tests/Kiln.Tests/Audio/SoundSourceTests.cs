@@ -173,6 +173,28 @@ public class SoundSourceTests
     }
 
     [Fact]
+    public void MutedChannel_IsSilentOnTheDevice_WhileItsVolumeAndFadesCarryOn()
+    {
+        using var host = new HeadlessHost();
+        var source = Channels(host, 1)[0];
+        var device = (NullAudioDevice)AudioSystem.Of(host.Engine).Device;
+        source.Clip = HalfSecond;
+        source.Loop = true;
+        source.Volume = 0.8f;
+        source.Mute = true;
+        source.Play();
+        Assert.Equal(0f, device.GetVolume(0));
+
+        source.Volume = 0.6f;
+        Assert.Equal(0f, device.GetVolume(0));
+        Assert.Equal(0.6f, source.Volume);
+
+        source.Mute = false;
+        Assert.Equal(0.6f, device.GetVolume(0));
+        Assert.True(source.IsPlaying);
+    }
+
+    [Fact]
     public void InstallingADevice_AfterVoicesWereTaken_IsRefused()
     {
         using var host = new HeadlessHost();

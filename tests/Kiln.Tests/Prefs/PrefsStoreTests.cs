@@ -23,12 +23,13 @@ public class PrefsStoreTests
         store.SetInt("count", -42);
         store.SetFloat("volume", 0.1f);
         store.Save();
+        // The temp file was renamed into place, not copied: nothing is left beside it (a new store would tidy it up).
+        Assert.False(File.Exists(file + ".tmp"));
 
         var again = new PrefsStore(file, NewLog().Log);
         Assert.Equal(value, again.GetString(key));
         Assert.Equal(-42, again.GetInt("count"));
         Assert.Equal(0.1f, again.GetFloat("volume"));
-        Assert.False(File.Exists(file + ".tmp"));
     }
 
     [Fact]

@@ -19,6 +19,28 @@ public class PlatformServicesTests
     }
 
     [Fact]
+    public void EngineShutdown_FlushesAnalyticsLinesStillInTheBuffer()
+    {
+        var folder = Directory.CreateTempSubdirectory("pf-analytics-shutdown-");
+        try
+        {
+            string file;
+            using (var host = new HeadlessHost())
+            {
+                var services = PlatformServices.InstallDesktop(host.Engine, folder.FullName, (_, _) => { });
+                file = ((JsonLinesAnalyticsClient)services.Analytics).Path;
+                services.Analytics.ReportEvent("level_start", new Dictionary<string, object> { ["level"] = 3 });
+                Assert.False(File.Exists(file) && File.ReadAllText(file).Contains("level_start"), "written before shutdown");
+            }
+            Assert.Contains("level_start", File.ReadAllText(file));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void CameraShakeHaptics_ShakesHarderForHeavierImpacts()
     {
         var shakes = new List<(float Strength, float Duration)>();

@@ -125,4 +125,29 @@ public class ScreenViewTests
 
         Assert.Equal(0, clicks());
     }
+
+    [Fact]
+    public void ShowDelay_KeepsTheViewUnseenAndItsButtonsDead_ThenShowsAsUsual()
+    {
+        using var host = new HeadlessHost();
+        var view = BuildView(host, startActive: false);
+        view.ShowDelay = 0.5f;
+        var button = UiBuild.Button(view.Node, "Retry", Vec2.Zero, new Vec2(300, 150));
+        var clicks = UiBuild.CountClicks(button);
+
+        view.Show();
+        host.Step(20);
+        var group = view.Node.GetComponent<UiGroup>()!;
+        Assert.True(view.IsShown);
+        Assert.Equal(0f, group.Alpha);
+        host.TapButton(button);
+        host.Step(2);
+        Assert.Equal(0, clicks());
+
+        host.Step(30 - 22 + FramesPerDuration + 1);
+        Assert.Equal((ScreenViewState.Shown, 1f), (view.State, group.Alpha));
+        host.TapButton(button);
+        host.Step(2);
+        Assert.Equal(1, clicks());
+    }
 }

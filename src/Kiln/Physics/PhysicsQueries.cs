@@ -1,21 +1,33 @@
-using Jitter2.DataStructures;
+using Jitter2;
 using Jitter2.Collision;
+using Jitter2.DataStructures;
 using Jitter2.LinearMath;
 
 namespace Kiln.Physics;
 
-public sealed partial class PhysicsWorld
+/// <summary>Rays and overlaps against the shapes in the world's tree, with cached filter delegates.</summary>
+internal sealed class PhysicsQueries
 {
+    private static readonly IComparer<RaycastHit> ByDistance = Comparer<RaycastHit>.Create(static (a, b) => a.Distance.CompareTo(b.Distance));
+
+    private readonly World _world;
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
     private readonly DynamicTree.RayCastFilterPost _rayAllPost;
+    private readonly List<IDynamicTreeProxy> _candidates = new();
     private int _queryMask;
     private bool _queryTriggers;
     private List<RaycastHit>? _rayAllResults;
     private Vec3 _rayOrigin, _rayDirection;
-    private static readonly IComparer<RaycastHit> ByDistance = Comparer<RaycastHit>.Create(static (a, b) => a.Distance.CompareTo(b.Distance));
 
-    /// <summary>The nearest shape along a ray within <paramref name="maxDistance"/>, on the mask's layers.</summary>
+    public PhysicsQueries(World world)
+    {
+        _world = world;
+        _rayPre = RayPreFilter;
+        _rayPost = RayPostFilter;
+        _rayAllPost = RayAllPostFilter;
+    }
+
     public bool Raycast(Ray ray, float maxDistance, int layerMask, bool includeTriggers, out RaycastHit hit)
     {
         hit = default;
@@ -26,10 +38,6 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = -1, bool includeTriggers = true) =>
-        Raycast(ray, maxDistance, layerMask, includeTriggers, out hit);
-
-    /// <summary>Every shape along a ray, nearest first, appended to <paramref name="results"/>; returns how many.</summary>
     public int RaycastAll(Ray ray, float maxDistance, int layerMask, bool includeTriggers, List<RaycastHit> results)
     {
         if (!PrepareRay(ray, layerMask, includeTriggers, out var dir)) return 0;
@@ -42,7 +50,6 @@ public sealed partial class PhysicsWorld
         return count;
     }
 
-    /// <summary>Shapes overlapping a sphere, appended to <paramref name="results"/>; returns how many.</summary>
     public int OverlapSphere(Vec3 center, float radius, int layerMask, bool includeTriggers, List<ColliderShape> results)
     {
         int added = 0;
@@ -67,9 +74,6 @@ public sealed partial class PhysicsWorld
         _candidates.Clear();
         return added;
     }
-
-    /// <summary>The ray through a screen pixel of <paramref name="camera"/>.</summary>
-    public static Ray ScreenPointToRay(Kiln.Rendering.SceneCamera camera, Vec2 screenPoint) => camera.ScreenPointToRay(screenPoint);
 
     private bool PrepareRay(Ray ray, int layerMask, bool includeTriggers, out Vec3 dir)
     {

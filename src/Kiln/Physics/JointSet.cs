@@ -1,33 +1,45 @@
+using Jitter2;
+
 namespace Kiln.Physics;
 
-public sealed partial class PhysicsWorld
+/// <summary>The world's joints; their constraints are built at the next step, once both bodies took their poses.</summary>
+internal sealed class JointSet
 {
+    private readonly PhysicsWorld _owner;
+    private readonly World _world;
     private readonly List<PhysicsJoint> _joints = new();
-    private bool _jointsDirty;
 
-    internal void AddJoint(PhysicsJoint joint)
+    public JointSet(PhysicsWorld owner, World world)
     {
-        if (joint.World != null) return;
-        joint.World = this;
-        joint.Dirty = true;
-        _joints.Add(joint);
-        _jointsDirty = true;
+        _owner = owner;
+        _world = world;
     }
 
-    internal void RemoveJoint(PhysicsJoint joint)
+    /// <summary>A joint or a body it may connect came or went since the last build.</summary>
+    public bool Dirty { get; set; }
+
+    public void Add(PhysicsJoint joint)
     {
-        if (joint.World != this) return;
+        if (joint.World != null) return;
+        joint.World = _owner;
+        joint.Dirty = true;
+        _joints.Add(joint);
+        Dirty = true;
+    }
+
+    public void Remove(PhysicsJoint joint)
+    {
+        if (joint.World != _owner) return;
         joint.Clear(_world);
         joint.World = null;
         _joints.Remove(joint);
     }
 
-    internal void JointChanged() => _jointsDirty = true;
-
     /// <summary>Builds joints after the bodies took their poses for this step.</summary>
-    private void SyncJoints()
+    public void SyncIfDirty()
     {
-        _jointsDirty = false;
+        if (!Dirty) return;
+        Dirty = false;
         for (int i = 0; i < _joints.Count; i++)
         {
             var joint = _joints[i];

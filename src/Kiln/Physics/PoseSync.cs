@@ -1,55 +1,124 @@
-using System.Runtime.InteropServices;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Kiln.Physics;
 
-public sealed partial class PhysicsWorld
+/// <summary>
+/// Poses between nodes and Jitter2: before the step kinematic bodies are driven and static shapes placed from their
+/// nodes, dynamic bodies moved by code are teleported and re-parented shapes change body; after the step dynamic
+/// bodies write their poses to their nodes.
+/// </summary>
+internal sealed class PoseSync
 {
     private const float TeleportEpsilonSq = 1e-8f;
     private const float RotationEpsilon = 1e-7f;
 
-    private void SyncBeforeStep(float dt)
+    private readonly BodyRegistry _registry;
+    private readonly JointSet _joints;
+
+    public PoseSync(BodyRegistry registry, JointSet joints)
     {
-        // Shapes whose node changed parent may belong to another body now; scaled ones need new geometry.
-        // Reparenting and scaling bump the node's transform version, so an unchanged version skips the shape.
-        var shapeWatch = CollectionsMarshal.AsSpan(_shapeWatch);
+        _registry = registry;
+        _joints = joints;
+    }
+
+    public void BeforeStep(float dt)
+    {
+        SyncShapes();
+        SyncBodies(dt);
+        var statics = _registry.Statics;
+        for (int i = 0; i < statics.Count; i++) SyncStatic(statics[i]);
+        _joints.SyncIfDirty();
+    }
+
+    /// <summary>Pushes node poses of kinematic bodies and static shapes into the world without stepping.</summary>
+    public void PushNodePoses()
+    {
+        var statics = _registry.Statics;
+        for (int i = 0; i < statics.Count; i++) SyncStatic(statics[i]);
+        var bodies = _registry.Bodies;
+        var watch = CollectionsMarshal.AsSpan(_registry.BodyWatch);
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            b.Rb!.Position = BodyTarget(b, out var rot);
+            b.Rb.Orientation = rot;
+            b.WrittenPosition = b.Node.Position;
+            b.WrittenRotation = b.Node.Rotation;
+            watch[i].Version = b.Node.TransformVersion;
+        }
+    }
+
+    public void WriteBack()
+    {
+        var bodies = _registry.Bodies;
+        var watch = CollectionsMarshal.AsSpan(_registry.BodyWatch);
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            if (body.IsKinematic) continue;
+            var rb = body.Rb!;
+            if (rb.MotionType != MotionType.Dynamic || !rb.IsActive) continue;
+            Quat rot = rb.Orientation;
+            Vec3 pos = (Vec3)rb.Position - Vector3.Transform(body.CenterOfMass, rot);
+            var node = body.Node;
+            node.Position = pos;
+            node.Rotation = rot;
+            body.WrittenPosition = pos;
+            body.WrittenRotation = rot;
+            watch[i].Version = node.TransformVersion;
+        }
+    }
+
+    /// <summary>
+    /// Shapes whose node changed parent may belong to another body now; scaled ones need new geometry.
+    /// Reparenting and scaling bump the node's transform version, so an unchanged version skips the shape.
+    /// </summary>
+    private void SyncShapes()
+    {
+        var shapes = _registry.Shapes;
+        var shapeWatch = CollectionsMarshal.AsSpan(_registry.ShapeWatch);
         for (int i = 0; i < shapeWatch.Length; i++)
         {
             ref var watch = ref shapeWatch[i];
             var node = watch.Node;
             if (node.TransformVersion == watch.Version) continue;
-            var shape = _shapes[i];
+            var shape = shapes[i];
             var proxy = shape.Proxy!;
             if (!ReferenceEquals(node.Parent, shape.CachedParent))
             {
                 shape.CachedParent = node.Parent;
-                var body = FindBody(shape);
+                var body = BodyRegistry.FindBody(shape);
                 if (body != proxy.Body)
                 {
-                    Detach(shape);
-                    Attach(shape, body, updateMass: true);
+                    _registry.Detach(shape);
+                    _registry.Attach(shape, body, updateMass: true);
                     continue;
                 }
             }
             var frame = proxy.Body?.Node ?? node;
             if (ReferenceEquals(frame, node))
             {
-                if (node.LossyScale != shape.CachedScale) RefreshPlacement(shape);
+                if (node.LossyScale != shape.CachedScale) _registry.RefreshPlacement(shape);
             }
             else
             {
-                ComputeLocal(shape, frame, out var t, out var l);
-                if (t != shape.LocalTranslation || !l.Equals(shape.LocalLinear)) RefreshPlacement(shape);
+                ShapePlacement.ComputeLocal(shape, frame, out var t, out var l);
+                if (t != shape.LocalTranslation || !l.Equals(shape.LocalLinear)) _registry.RefreshPlacement(shape);
             }
             // The version only stands for this placement if no ancestor is left dirty; reading the parent's
             // rotation settles them (free when they are clean already).
             _ = node.Parent?.Rotation;
             watch.Version = node.TransformVersion;
         }
+    }
 
-        var bodyWatch = CollectionsMarshal.AsSpan(_bodyWatch);
+    private void SyncBodies(float dt)
+    {
+        var bodies = _registry.Bodies;
+        var bodyWatch = CollectionsMarshal.AsSpan(_registry.BodyWatch);
         for (int i = 0; i < bodyWatch.Length; i++)
         {
             ref var watch = ref bodyWatch[i];
@@ -57,7 +126,7 @@ public sealed partial class PhysicsWorld
             bool unchanged = node.TransformVersion == watch.Version;
             // A kinematic body already at rest on a node that has not moved would get zero velocities again.
             if (unchanged && watch.AtRest) continue;
-            var body = _bodies[i];
+            var body = bodies[i];
             var rb = body.Rb!;
             if (rb.MotionType == MotionType.Kinematic)
             {
@@ -81,10 +150,6 @@ public sealed partial class PhysicsWorld
             // Read after the pose was read above, so the version stands for the pose just used.
             watch.Version = node.TransformVersion;
         }
-
-        for (int i = 0; i < _statics.Count; i++) SyncStatic(_statics[i]);
-
-        if (_jointsDirty) SyncJoints();
     }
 
     /// <summary>Velocities that bring a kinematic body onto its node's pose by the end of the step.</summary>
@@ -131,24 +196,5 @@ public sealed partial class PhysicsWorld
         var rb = shape.StaticBody!;
         rb.Position = pos;
         rb.Orientation = rot;
-    }
-
-    private void WriteBack()
-    {
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var body = _bodies[i];
-            if (body.IsKinematic) continue;
-            var rb = body.Rb!;
-            if (rb.MotionType != MotionType.Dynamic || !rb.IsActive) continue;
-            Quat rot = rb.Orientation;
-            Vec3 pos = (Vec3)rb.Position - Vector3.Transform(body.CenterOfMass, rot);
-            var node = body.Node;
-            node.Position = pos;
-            node.Rotation = rot;
-            body.WrittenPosition = pos;
-            body.WrittenRotation = rot;
-            CollectionsMarshal.AsSpan(_bodyWatch)[i].Version = node.TransformVersion;
-        }
     }
 }

@@ -1,21 +1,65 @@
-using System.Runtime.InteropServices;
-using Jitter2.DataStructures;
+using Jitter2;
 using Jitter2.Collision;
+using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Kiln.Physics;
 
-public sealed partial class PhysicsWorld
+/// <summary>
+/// Which shape pairs touch: solid contacts as Jitter2 reports them inside its step (only recorded there), trigger
+/// overlaps tested after the step on the poses it produced. Changes become events, delivered after the step.
+/// </summary>
+internal sealed class ContactTracker
 {
+    private readonly World _world;
+    private readonly PhysicsLayers _layers;
+    private readonly PhysicsNotifier _notifier;
+    private readonly Dictionary<ulong, ShapeProxy> _byId = new();
+    private readonly List<ShapeProxy> _triggers = new();
     private HashSet<ShapePair> _inside = new();
     private HashSet<ShapePair> _now = new();
     private readonly HashSet<ShapePair> _solid = new();
     private readonly List<ShapePair> _pairScratch = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<PhysicsEvent> _events = new();
-    private readonly List<SceneComponent> _recipients = new();
     private bool _delivering;
+
+    public ContactTracker(World world, PhysicsLayers layers, PhysicsNotifier notifier)
+    {
+        _world = world;
+        _layers = layers;
+        _notifier = notifier;
+    }
+
+    /// <summary>A shape entered the world: its contacts can be reported (and tested, for a trigger).</summary>
+    public void Track(ShapeProxy proxy)
+    {
+        _byId[proxy.ShapeId] = proxy;
+        if (proxy.IsTrigger) _triggers.Add(proxy);
+    }
+
+    /// <summary>A shape left the world; its contacts were ended before.</summary>
+    public void Untrack(ShapeProxy proxy)
+    {
+        if (proxy.IsTrigger) _triggers.Remove(proxy);
+        _byId.Remove(proxy.ShapeId);
+    }
+
+    /// <summary>Hooks the body's Jitter2 collision events (the handlers are made once per body).</summary>
+    public void Listen(PhysicsBody body, RigidBody rb)
+    {
+        body.BeginHandler ??= arb => OnBeginCollide(body, arb);
+        body.EndHandler ??= arb => OnEndCollide(body, arb);
+        rb.BeginCollide += body.BeginHandler;
+        rb.EndCollide += body.EndHandler;
+    }
+
+    public static void StopListening(PhysicsBody body, RigidBody rb)
+    {
+        rb.BeginCollide -= body.BeginHandler;
+        rb.EndCollide -= body.EndHandler;
+    }
 
     // ---------- solid contacts (raised by Jitter2 inside Step, only recorded here) ----------
 
@@ -80,7 +124,7 @@ public sealed partial class PhysicsWorld
 
     // ---------- triggers (tested after the step on the poses it produced) ----------
 
-    private void DetectTriggers()
+    public void DetectTriggers()
     {
         var tree = _world.DynamicTree;
         _now.Clear();
@@ -100,7 +144,7 @@ public sealed partial class PhysicsWorld
                 if (o.IsTrigger && o.ShapeId < t.ShapeId) continue;
                 if (t.Body == null && o.Body == null) continue;
                 if (t.Body != null && ReferenceEquals(t.Body, o.Body)) continue;
-                if (!Layers.Collide(t.Layer, o.Layer)) continue;
+                if (!_layers.Collide(t.Layer, o.Layer)) continue;
                 var orb = o.RigidBody;
                 if (orb == null) continue;
                 JQuaternion qa = trb.Orientation, qb = orb.Orientation;
@@ -122,7 +166,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A shape leaves the world: its trigger and solid contacts end now, reported at the next delivery.</summary>
-    private void EndContacts(ShapeProxy proxy)
+    public void EndContacts(ShapeProxy proxy)
     {
         if (_inside.Count > 0)
         {
@@ -149,109 +193,16 @@ public sealed partial class PhysicsWorld
         _pairScratch.Clear();
     }
 
-    // ---------- delivery ----------
-
-    private void Deliver()
+    /// <summary>Hands the collected events to their components; handlers may end more contacts, delivered in this pass.</summary>
+    public void Deliver()
     {
         if (_delivering || _events.Count == 0) return;
         _delivering = true;
-        try
-        {
-            // Handlers may end more contacts; those are appended and delivered in this pass.
-            for (int i = 0; i < _events.Count; i++)
-            {
-                // By reference: the events are large. A handler may append and so regrow the list; the old
-                // array this points into keeps its contents, so the event stays readable.
-                ref readonly var e = ref CollectionsMarshal.AsSpan(_events)[i];
-                switch (e.Kind)
-                {
-                    case PhysicsEventKind.TriggerEnter:
-                    case PhysicsEventKind.TriggerStay:
-                        if (!ReferenceEquals(e.A.Owner.Proxy, e.A) || !ReferenceEquals(e.B.Owner.Proxy, e.B)) continue;
-                        var hook = e.Kind == PhysicsEventKind.TriggerEnter ? ComponentHook.TriggerEnter : ComponentHook.TriggerStay;
-                        SendTrigger(hook, e.A, e.BodyA, e.B);
-                        SendTrigger(hook, e.B, e.BodyB, e.A);
-                        break;
-                    case PhysicsEventKind.TriggerExit:
-                        SendTrigger(ComponentHook.TriggerExit, e.A, e.BodyA, e.B);
-                        SendTrigger(ComponentHook.TriggerExit, e.B, e.BodyB, e.A);
-                        break;
-                    case PhysicsEventKind.CollisionEnter:
-                        if (!ReferenceEquals(e.A.Owner.Proxy, e.A) || !ReferenceEquals(e.B.Owner.Proxy, e.B)) continue;
-                        SendContact(ComponentHook.CollisionEnter, e.A, e.BodyA,
-                            new CollisionContact(e.A.Owner, e.B.Owner, -e.Normal, e.VelocityB - e.VelocityA, e.PointCount, e.P0, e.P1, e.P2, e.P3));
-                        SendContact(ComponentHook.CollisionEnter, e.B, e.BodyB,
-                            new CollisionContact(e.B.Owner, e.A.Owner, e.Normal, e.VelocityA - e.VelocityB, e.PointCount, e.P0, e.P1, e.P2, e.P3));
-                        break;
-                    case PhysicsEventKind.CollisionExit:
-                        SendContact(ComponentHook.CollisionExit, e.A, e.BodyA, new CollisionContact(e.A.Owner, e.B.Owner, default, default, 0, default, default, default, default));
-                        SendContact(ComponentHook.CollisionExit, e.B, e.BodyB, new CollisionContact(e.B.Owner, e.A.Owner, default, default, 0, default, default, default, default));
-                        break;
-                }
-            }
-        }
+        try { _notifier.Deliver(_events); }
         finally
         {
             _events.Clear();
             _delivering = false;
         }
-    }
-
-    private void SendTrigger(ComponentHook hook, ShapeProxy self, PhysicsBody? body, ShapeProxy other)
-    {
-        var shapeNode = self.Owner.Node;
-        SendTo(shapeNode, hook, other.Owner, default);
-        var bodyNode = body?.Node;
-        if (bodyNode != null && !ReferenceEquals(bodyNode, shapeNode)) SendTo(bodyNode, hook, other.Owner, default);
-    }
-
-    private void SendContact(ComponentHook hook, ShapeProxy self, PhysicsBody? body, in CollisionContact contact)
-    {
-        var shapeNode = self.Owner.Node;
-        SendTo(shapeNode, hook, contact.Other, contact);
-        var bodyNode = body?.Node;
-        if (bodyNode != null && !ReferenceEquals(bodyNode, shapeNode)) SendTo(bodyNode, hook, contact.Other, contact);
-    }
-
-    private void SendTo(SceneNode? node, ComponentHook hook, ColliderShape other, in CollisionContact contact)
-    {
-        if (node == null) return;
-        var list = node.ComponentList;
-        int start = _recipients.Count;
-        for (int i = 0; i < list.Count; i++)
-            if (list[i].HasHook(hook)) _recipients.Add(list[i]);
-        // Most nodes have no listener; only those that do need the walk up the hierarchy.
-        if (_recipients.Count == start) return;
-        if (!node.IsRunning)
-        {
-            _recipients.RemoveRange(start, _recipients.Count - start);
-            return;
-        }
-        for (int i = start; i < _recipients.Count; i++)
-        {
-            var c = _recipients[i];
-            if (c.IsDestroyed) continue;
-            try
-            {
-                switch (hook)
-                {
-                    case ComponentHook.TriggerEnter: c.InvokeTriggerEnter(other); break;
-                    case ComponentHook.TriggerStay: c.InvokeTriggerStay(other); break;
-                    case ComponentHook.TriggerExit: c.InvokeTriggerExit(other); break;
-                    case ComponentHook.CollisionEnter: c.InvokeCollisionEnter(contact); break;
-                    case ComponentHook.CollisionExit: c.InvokeCollisionExit(contact); break;
-                    case ComponentHook.PointerEnter: c.InvokePointerEnter(); break;
-                    case ComponentHook.PointerExit: c.InvokePointerExit(); break;
-                    case ComponentHook.PointerDown: c.InvokePointerDown(); break;
-                    case ComponentHook.PointerUp: c.InvokePointerUp(); break;
-                    case ComponentHook.PointerClick: c.InvokePointerClick(); break;
-                }
-            }
-            catch (Exception ex)
-            {
-                Engine?.Log.Error($"{c}: {ex}");
-            }
-        }
-        _recipients.RemoveRange(start, _recipients.Count - start);
     }
 }
