@@ -115,6 +115,7 @@ public sealed class RaylibHost : IDisposable
         }
         Renderer.Unload();
         RenderWorld.Of(Engine).Device = null;
+        X11PointerButtons.Stop();
         CloseWindow();
         _open = false;
     }

@@ -4,24 +4,53 @@ using static Raylib_cs.Raylib;
 
 namespace Kiln.Raylib;
 
-/// <summary>Mouse and keyboard from the window. Pointer positions are relative to the game area, not the window.</summary>
+/// <summary>
+/// Mouse and keyboard from the window. Pointer positions are relative to the game area, not the window. Under X11
+/// every button press and release reaches the game, a quick click included (see <see cref="X11PointerButtons"/>);
+/// elsewhere the button is read once per frame.
+/// </summary>
 public sealed class RaylibInputDevice : IInputDevice
 {
     private readonly RaylibRenderer _renderer;
     private readonly int[] _down = new int[32];
+    private readonly PointerEventQueue _pointer = new();
+    private readonly Action<bool, float, float> _record;
     private int _downCount;
+    private bool _sourceChecked;
+    private bool _everyClick;
 
-    public RaylibInputDevice(RaylibRenderer renderer) => _renderer = renderer;
+    public RaylibInputDevice(RaylibRenderer renderer)
+    {
+        _renderer = renderer;
+        _record = (down, x, y) => _pointer.Push(down, new Vec2(x, y));
+    }
+
+    /// <summary>True when the window's button events are seen one by one (a click inside one frame is kept).</summary>
+    public bool KeepsEveryClick => _everyClick;
 
     public void Poll(InputState state, GameClock clock)
     {
+        if (!_sourceChecked)
+        {
+            // Needs the window's GL context, so it waits for the first frame.
+            _sourceChecked = true;
+            _everyClick = X11PointerButtons.TryInstall(_record);
+        }
         var vp = _renderer.Viewport;
         state.ScreenSize = new Vec2(vp.Width, vp.Height);
         var mouse = GetMousePosition();
-        state.PointerPosition = new Vec2(mouse.X - vp.X, mouse.Y - vp.Y);
-        state.PointerHeld = IsMouseButtonDown(MouseButton.Left);
-        state.PointerPressed = IsMouseButtonPressed(MouseButton.Left);
-        state.PointerReleased = IsMouseButtonReleased(MouseButton.Left);
+        if (_everyClick)
+        {
+            _pointer.Apply(state, new Vec2(mouse.X, mouse.Y));
+            state.PointerPosition -= new Vec2(vp.X, vp.Y);
+        }
+        else
+        {
+            state.PointerPosition = new Vec2(mouse.X - vp.X, mouse.Y - vp.Y);
+            state.PointerHeld = IsMouseButtonDown(MouseButton.Left);
+            state.PointerPressed = IsMouseButtonPressed(MouseButton.Left);
+            state.PointerReleased = IsMouseButtonReleased(MouseButton.Left);
+        }
 
         // Keys still held from earlier frames; released ones drop out.
         for (int i = _downCount - 1; i >= 0; i--)
