@@ -28,6 +28,9 @@ public sealed class RaylibInputDevice : IInputDevice
     /// <summary>True when the window's button events are seen one by one (a click inside one frame is kept).</summary>
     public bool KeepsEveryClick => _everyClick;
 
+    /// <summary>A window position as a position in the letterboxed game area (outside it when in the bars).</summary>
+    public static Vec2 ToGameArea(System.Numerics.Vector2 window, Rectangle viewport) => new(window.X - viewport.X, window.Y - viewport.Y);
+
     public void Poll(InputState state, GameClock clock)
     {
         if (!_sourceChecked)
@@ -41,12 +44,13 @@ public sealed class RaylibInputDevice : IInputDevice
         var mouse = GetMousePosition();
         if (_everyClick)
         {
-            _pointer.Apply(state, new Vec2(mouse.X, mouse.Y));
-            state.PointerPosition -= new Vec2(vp.X, vp.Y);
+            _pointer.Apply(state, ToGameArea(mouse, vp));
+            // Recorded changes carry window positions; the frame's own position is already in the game area.
+            if (state.PointerPressed || state.PointerReleased) state.PointerPosition -= new Vec2(vp.X, vp.Y);
         }
         else
         {
-            state.PointerPosition = new Vec2(mouse.X - vp.X, mouse.Y - vp.Y);
+            state.PointerPosition = ToGameArea(mouse, vp);
             state.PointerHeld = IsMouseButtonDown(MouseButton.Left);
             state.PointerPressed = IsMouseButtonPressed(MouseButton.Left);
             state.PointerReleased = IsMouseButtonReleased(MouseButton.Left);
