@@ -187,7 +187,7 @@ public sealed class PhysicsSuite : IBenchSuite
 
     private static World RawWorld(IBroadPhaseFilter? filter = null)
     {
-        var w = new World { Gravity = new JVector(0, -9.81f, 0), SubstepCount = 2, SolverIterations = (10, 4) };
+        var w = new World { Gravity = new JVector(0, -9.81f, 0), SubstepCount = 2, SolverIterations = (10, 4), SolveMode = SolveMode.Deterministic };
         if (filter != null) w.BroadPhaseFilter = filter;
         return w;
     }

@@ -20,10 +20,14 @@ public sealed class CommandLine
           --level N           start at level number N
           --until STATE       end once the screen has shown STATE (hub, fight, complete, failed) for 1 s
           --timeout S         with --until: give up after S wall-clock seconds (default 60) and exit 1
+          --clock TIME        local time starts at TIME (e.g. 2025-01-01T12:00:00) and runs with game time
+          --state-hashes FILE write the hash of every body's pose, one line per frame
           --offline           the advert side reports no internet: no adverts, advert buttons disabled
           --preview-models PATH  draw every model in a labelled lineup, write a PNG and exit
           --only GROUP        with --preview-models: one group (hub, materials, weapons, figures,
                               projectiles, props, room, hand)
+          --version           print the version and exit
+          --write-icon PATH   write the game's icon as a PNG and exit
           --help              this text
         exit codes: 0 done, 1 error, 2 bad usage
         """;
@@ -44,7 +48,11 @@ public sealed class CommandLine
     public string? PreviewModels { get; private set; }
     public string? PreviewOnly { get; private set; }
     public string? Until { get; private set; }
+    public DateTime? Clock { get; private set; }
+    public string? StateHashes { get; private set; }
     public float TimeoutSeconds { get; private set; } = -1f;
+    public bool Version { get; private set; }
+    public string? WriteIcon { get; private set; }
 
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
@@ -56,20 +64,24 @@ public sealed class CommandLine
             {
                 case "--headless": c.Headless = true; break;
                 case "--help" or "-h": c.Help = true; break;
+                case "--version": c.Version = true; break;
+                case "--write-icon": c.WriteIcon = Value(args, ref i); break;
                 case "--demo": c.Demo = true; break;
                 case "--autoplay": c.Autoplay = true; break;
                 case "--offline": c.Offline = true; break;
                 case "--weapon": c.Weapon = ParseWeapon(Value(args, ref i)); break;
-                case "--level": c.StartLevel = (int)ParseLong(a, Value(args, ref i)); break;
+                case "--level": c.StartLevel = ParseInt(a, Value(args, ref i)); break;
                 case "--frames": c.Frames = ParseLong(a, Value(args, ref i)); break;
                 case "--seconds": c.Seconds = ParseFloat(a, Value(args, ref i)); break;
-                case "--screenshot": c.Screenshot = Value(args, ref i); break;
-                case "--data-dir": c.DataDir = Value(args, ref i); break;
-                case "--seed": c.Seed = (int)ParseLong(a, Value(args, ref i), allowNegative: true); break;
-                case "--preview-models": c.PreviewModels = Value(args, ref i); break;
+                case "--screenshot": c.Screenshot = PathValue(args, ref i); break;
+                case "--data-dir": c.DataDir = PathValue(args, ref i); break;
+                case "--seed": c.Seed = ParseInt(a, Value(args, ref i), allowNegative: true); break;
+                case "--preview-models": c.PreviewModels = PathValue(args, ref i); break;
                 case "--only": c.PreviewOnly = Value(args, ref i); break;
                 case "--until": c.Until = ParseState(Value(args, ref i)); break;
                 case "--timeout": c.TimeoutSeconds = ParseFloat(a, Value(args, ref i)); break;
+                case "--clock": c.Clock = ParseTime(a, Value(args, ref i)); break;
+                case "--state-hashes": c.StateHashes = Value(args, ref i); break;
                 case "--log-level": c.LogLevel = ParseLevel(Value(args, ref i)); break;
                 default: throw new UsageException($"unknown option '{a}'");
             }
@@ -80,6 +92,7 @@ public sealed class CommandLine
         if (c.TimeoutSeconds >= 0 && c.Until == null) throw new UsageException("--timeout goes with --until");
         if (c.Until != null && c.Demo) throw new UsageException("--until needs the game, not --demo");
         if (c.Headless && c.Screenshot != null) throw new UsageException("--screenshot needs a window; drop --headless");
+        if (c.Demo && c.Autoplay) throw new UsageException("--autoplay plays the game; the demo scene has nothing to play");
         return c;
     }
 
@@ -88,6 +101,23 @@ public sealed class CommandLine
         if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
             throw new UsageException($"{args[i]} needs a value");
         return args[++i];
+    }
+
+    private static string PathValue(IReadOnlyList<string> args, ref int i)
+    {
+        string option = args[i];
+        string value = Value(args, ref i);
+        if (string.IsNullOrWhiteSpace(value)) throw new UsageException($"{option} needs a path, got an empty one");
+        return value;
+    }
+
+    // Whole numbers the game keeps in 32 bits: a larger one is refused rather than cut down to another number.
+    private static int ParseInt(string option, string text, bool allowNegative = false)
+    {
+        long v = ParseLong(option, text, allowNegative);
+        if (v > int.MaxValue || v < int.MinValue)
+            throw new UsageException($"{option} expects a number from {(allowNegative ? int.MinValue : 0)} to {int.MaxValue}, got '{text}'");
+        return (int)v;
     }
 
     private static long ParseLong(string option, string text, bool allowNegative = false)
@@ -103,6 +133,11 @@ public sealed class CommandLine
             throw new UsageException($"{option} expects a number of seconds, got '{text}'");
         return v;
     }
+
+    private static DateTime ParseTime(string option, string text) =>
+        DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var t)
+            ? t
+            : throw new UsageException($"{option} expects a date and time such as 2025-01-01T12:00:00, got '{text}'");
 
     private static string ParseState(string text) => RunUntil.States.Contains(text)
         ? text

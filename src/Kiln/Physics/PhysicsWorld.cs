@@ -10,7 +10,7 @@ namespace Kiln.Physics;
 /// delivered, never from inside Jitter2's step. The work is shared by a body registry, a contact tracker, the
 /// pose sync, the joints, the queries and the shape pointer; this type wires them and keeps the public face.
 /// </summary>
-public sealed class PhysicsWorld : EngineSystem
+public sealed class PhysicsWorld : EngineSystem, IDisposable
 {
     private readonly World _world;
     private readonly BodyRegistry _registry;
@@ -30,6 +30,10 @@ public sealed class PhysicsWorld : EngineSystem
             Gravity = new JVector(0, -9.81f, 0),
             SubstepCount = 2,
             SolverIterations = (10, 4),
+            // Jitter2 walks its broad-phase pairs in the order of HashCode.Combine, which .NET seeds anew in
+            // every process; only the deterministic solve mode reorders new contacts into a fixed order, so
+            // the same inputs give the same game in every run.
+            SolveMode = SolveMode.Deterministic,
         };
         Layers = new PhysicsLayers();
         Layers.Changed = OnLayerMatrixChanged;
@@ -79,6 +83,9 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>Number of bodies and static shapes in the Jitter2 world.</summary>
     public int JitterBodyCount => _world.RigidBodies.Count - 1;
 
+    /// <summary>The bodies in the world, in the order they joined it.</summary>
+    public IReadOnlyList<PhysicsBody> Bodies => _registry.Bodies;
+
     internal World JitterWorld => _world;
 
     /// <summary>
@@ -110,6 +117,9 @@ public sealed class PhysicsWorld : EngineSystem
             StepCount++;
         }
         finally { _inStep = false; }
+        var runaways = _poses.Runaways;
+        for (int i = 0; i < runaways.Count; i++) _registry.Freeze(runaways[i]);
+        runaways.Clear();
         _contacts.Deliver();
     }
 
@@ -176,7 +186,10 @@ public sealed class PhysicsWorld : EngineSystem
 
     private void OnLayerMatrixChanged() => _registry.WakeAll();
 
-    protected internal override void OnShutdown()
+    protected internal override void OnShutdown() => Dispose();
+
+    /// <summary>Frees the Jitter2 world; the engine does it at shutdown.</summary>
+    public void Dispose()
     {
         if (!_world.IsDisposed) _world.Dispose();
     }

@@ -38,11 +38,11 @@ public sealed class PlatformServices : EngineSystem
 
     /// <summary>
     /// The desktop set: camera-shake haptics through <paramref name="shake"/>, analytics lines in
-    /// <paramref name="dataFolder"/>, links opened in the browser, the system clock.
+    /// <paramref name="dataFolder"/>, links opened in the browser, the system clock (or <paramref name="localTime"/>).
     /// </summary>
-    public static PlatformServices InstallDesktop(Engine engine, string dataFolder, Action<float, float> shake)
+    public static PlatformServices InstallDesktop(Engine engine, string dataFolder, Action<float, float> shake, ILocalTime? localTime = null)
     {
-        var clock = new SystemLocalTime();
+        var clock = localTime ?? new SystemLocalTime();
         var services = Of(engine);
         services.Haptics = new CameraShakeHaptics(shake);
         services.Analytics = new JsonLinesAnalyticsClient(Path.Combine(dataFolder, AnalyticsFileName), clock, engine.Log);

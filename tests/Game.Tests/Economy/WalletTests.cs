@@ -1,3 +1,4 @@
+using System.Globalization;
 using Game.Tests.Fixtures;
 
 namespace Game.Tests.Economy;
@@ -82,6 +83,27 @@ public class WalletTests
         Assert.Equal(140 + 4 * 30, f.Wallet.CoinsInWallet);
     }
 
+    // A wallet near the largest int (a long play, or a hand-edited save) fills up to it instead of wrapping negative.
+    [Fact]
+    public void CoinCounts_StopAtTheLargestInt()
+    {
+        using var f = new EconomyFixture();
+        f.LoadCoins(2_147_483_000);
+        f.Wallet.CurrentReward = int.MaxValue - 20;
+        f.KillEnemies(1);
+        Assert.Equal(int.MaxValue, f.Wallet.CurrentReward);
+
+        f.Level.OnLevelComplete.Raise();
+        Assert.Equal(int.MaxValue, f.Wallet.CoinsInWallet);
+        Assert.Equal(int.MaxValue, f.Save.Data.CoinsCount);
+        f.Host.StepSeconds(3f);
+        f.Wallet.OnGetRewardedCoins.Raise();
+        Assert.Equal(int.MaxValue, f.Wallet.CurrentReward);
+        Assert.Equal(int.MaxValue, f.Wallet.CoinsInWallet);
+        f.Wallet.OnAddCoins.Raise(1000);
+        Assert.Equal(int.MaxValue, f.Wallet.CoinsInWallet);
+    }
+
     [Fact]
     public void Multiply_CreditsTheMultipliedRewardOnTopOfTheBase_AndSwapsTheButtons()
     {
@@ -150,7 +172,7 @@ public class WalletTests
 
         string expected = spend ? "1500" : "3000";
         Assert.Equal(expected, f.Balance);
-        Assert.Equal(int.Parse(expected), f.Save.Data.CoinsCount);
+        Assert.Equal(int.Parse(expected, CultureInfo.InvariantCulture), f.Save.Data.CoinsCount);
         f.Host.StepSeconds(3f);
         Assert.Equal(expected, f.Balance);
         Assert.Equal(0, f.Sounds);
@@ -169,7 +191,7 @@ public class WalletTests
 
         f.Wallet.OnGetRewardedCoins.Raise();
         f.Host.StepSeconds(2.6f);
-        int midway = int.Parse(f.Balance);
+        int midway = int.Parse(f.Balance, CultureInfo.InvariantCulture);
         Assert.InRange(midway, 600, 900);
         f.Host.StepSeconds(0.5f);
         Assert.Equal("900", f.Balance);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using _GAME.Level;
 using _GAME.RateUs;
 using _GAME.SaveAndLoadData;
@@ -26,12 +27,12 @@ public class SaveLoadTests
             configure?.Invoke(save, level);
             if (calls == null) return;
             save.OnDataLoaded += () => calls.Add("DataLoaded");
-            level.OnLoadData += d => calls.Add("Level:" + (d == null ? "null" : d.CurrentLevelIndex.ToString()));
+            level.OnLoadData += d => calls.Add("Level:" + (d == null ? "null" : d.CurrentLevelIndex.ToString(CultureInfo.InvariantCulture)));
         });
         if (calls != null)
         {
             game.Wallet.OnDataLoaded += () => calls.Add("Wallet");
-            game.Shop.OnLoadShopData += d => calls.Add("Shop:" + (d == null ? "null" : d.Length.ToString()));
+            game.Shop.OnLoadShopData += d => calls.Add("Shop:" + (d == null ? "null" : d.Length.ToString(CultureInfo.InvariantCulture)));
             game.RateUs.OnLoadData += d => calls.Add("RateUs:" + (d == null ? "null" : d.IsGameRated.ToString()));
         }
         game.Host.Step();
@@ -149,6 +150,27 @@ public class SaveLoadTests
         game.Save.OnSaveData.Raise();
         Assert.Equal(FreshRecordText, game.Prefs.GetString(Key));
         Assert.Equal(stored, game.Prefs.GetString(Key + SaveLoadLogic.UnreadableSuffix));
+    }
+
+    // Every bad start keeps its own copy: the first kept text is never overwritten, and a text already kept is not kept twice.
+    [Theory]
+    [InlineData("{\"CoinsCount\":", SaveLoadLogic.UnreadableSuffix)]
+    [InlineData("{\"dataVersion\":1,\"CoinsCount\":7}", SaveLoadLogic.OutdatedSuffix)]
+    public void EachBadRecord_IsKeptUnderItsOwnNumberedKey(string stored, string suffix)
+    {
+        using var game = new TestGameScene();
+        game.Prefs.SetString(Key + suffix, "kept by an earlier start");
+        game.Prefs.SetString(Key, stored);
+        game.Build([], withLevelLogic: false, (save, _) => save.LastValidDataVersion = 2f);
+        game.Host.Step();
+
+        Assert.Equal("kept by an earlier start", game.Prefs.GetString(Key + suffix));
+        Assert.Equal(stored, game.Prefs.GetString(Key + suffix + "-2"));
+        Assert.Equal(0, game.Save.Data.CoinsCount);
+
+        // The same bad text met again (a start that ended before its first save) is already kept.
+        StoredRecordReader.Read(game.Prefs, Key, 2f, game.Engine.Log, out _);
+        Assert.False(game.Prefs.HasKey(Key + suffix + "-3"));
     }
 
     [Fact]

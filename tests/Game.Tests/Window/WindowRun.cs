@@ -49,7 +49,7 @@ internal static class WindowRun
     }
 
     // The executable is built with the solution (the test project depends on it without copying it).
-    private static string ExecutablePath()
+    internal static string ExecutablePath()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar));
         string configuration = dir.Parent?.Name ?? "Debug";
