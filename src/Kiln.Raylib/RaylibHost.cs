@@ -33,6 +33,9 @@ public sealed class RaylibHost : IDisposable
     public List<IOverlayRenderer> Overlays => Renderer.Overlays;
 
     public bool IsOpen => _open;
+
+    /// <summary>Where each frame's length comes from; null: the wall clock. Replays play their recorded lengths.</summary>
+    public Func<float>? FrameDelta { get; set; }
     public long FramesRun { get; private set; }
 
     /// <summary>False when no window can be opened here (no display); opening would kill the process.</summary>
@@ -71,7 +74,7 @@ public sealed class RaylibHost : IDisposable
     {
         if (!_open || WindowShouldClose() || Engine.QuitRequested) return false;
         if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
-        Engine.Frame(GetFrameTime(), render: true);
+        Engine.Frame(FrameDelta?.Invoke() ?? GetFrameTime(), render: true);
         FramesRun++;
         return !Engine.QuitRequested;
     }
