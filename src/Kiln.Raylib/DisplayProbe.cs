@@ -3,30 +3,82 @@ using System.Runtime.InteropServices;
 namespace Kiln.Raylib;
 
 /// <summary>
-/// Tells whether a window can be opened. Opening one without a reachable X display kills the process inside
-/// native code, so the executable asks first.
+/// Tells whether a window can be opened. Opening one without a reachable X display, or on a display without a usable
+/// OpenGL (GLX) context, kills the process inside native code, so the executable asks first: it opens the display,
+/// checks the GLX extension, a double-buffered RGBA window configuration, and makes (and drops) a context.
 /// </summary>
-public static partial class DisplayProbe
+public static unsafe partial class DisplayProbe
 {
-    public static bool CanOpenWindow()
+    private const int GlxRenderType = 0x8011;
+    private const int GlxRgbaBit = 0x1;
+    private const int GlxDrawableType = 0x8010;
+    private const int GlxWindowBit = 0x1;
+    private const int GlxDoubleBuffer = 5;
+    private const int GlxRgbaType = 0x8014;
+
+    [ThreadStatic] private static bool _xError;
+
+    public static bool CanOpenWindow() => WhyNoWindow() == null;
+
+    /// <summary>Null when a window can be opened here, otherwise the reason, in words for the player.</summary>
+    public static string? WhyNoWindow()
     {
-        if (!OperatingSystem.IsLinux()) return true;
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
+        if (!OperatingSystem.IsLinux()) return null;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return "no display (DISPLAY is not set)";
+        nint display;
         try
         {
-            nint display = XOpenDisplay(0);
-            if (display == 0) return false;
+            display = XOpenDisplay(0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return "no X11 library (libX11) to reach the display";
+        }
+        if (display == 0) return $"the display {Environment.GetEnvironmentVariable("DISPLAY")} cannot be reached";
+        try
+        {
+            return WhyNoGl(display);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return "no OpenGL library (libGL) to draw with";
+        }
+        finally
+        {
             XCloseDisplay(display);
-            return true;
         }
-        catch (DllNotFoundException)
+    }
+
+    private static string? WhyNoGl(nint display)
+    {
+        if (glXQueryExtension(display, out _, out _) == 0) return "the display has no OpenGL (GLX) support";
+        int* attributes = stackalloc int[] { GlxRenderType, GlxRgbaBit, GlxDrawableType, GlxWindowBit, GlxDoubleBuffer, 1, 0 };
+        nint configs = glXChooseFBConfig(display, XDefaultScreen(display), attributes, out int count);
+        if (configs == 0 || count <= 0) return "the display offers no OpenGL window format";
+        // An X error here must not end the process (the default handler exits), so it is caught for the probe.
+        _xError = false;
+        nint previous = XSetErrorHandler((nint)(delegate* unmanaged<nint, nint, int>)&OnXError);
+        try
         {
-            return false;
+            nint context = glXCreateNewContext(display, *(nint*)configs, GlxRgbaType, 0, 1);
+            XSync(display, 0);
+            if (context != 0) glXDestroyContext(display, context);
+            XSync(display, 0);
+            if (context == 0 || _xError) return "the display cannot make an OpenGL context";
+            return null;
         }
-        catch (EntryPointNotFoundException)
+        finally
         {
-            return false;
+            XSetErrorHandler(previous);
+            XFree(configs);
         }
+    }
+
+    [UnmanagedCallersOnly]
+    private static int OnXError(nint display, nint error)
+    {
+        _xError = true;
+        return 0;
     }
 
     [LibraryImport("libX11.so.6")]
@@ -34,4 +86,28 @@ public static partial class DisplayProbe
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(nint display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(nint display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial nint XSetErrorHandler(nint handler);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSync(nint display, int discard);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFree(nint data);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial int glXQueryExtension(nint display, out int errorBase, out int eventBase);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial nint glXChooseFBConfig(nint display, int screen, int* attributes, out int count);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial nint glXCreateNewContext(nint display, nint config, int renderType, nint shareList, int direct);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial void glXDestroyContext(nint display, nint context);
 }

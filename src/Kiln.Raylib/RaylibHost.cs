@@ -44,7 +44,7 @@ public sealed class RaylibHost : IDisposable
     public void Open()
     {
         if (_open) return;
-        if (!CanOpenWindow()) throw new InvalidOperationException("No display to open a window on.");
+        if (DisplayProbe.WhyNoWindow() is { } why) throw new InvalidOperationException($"Cannot open a window: {why}.");
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;
         if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;

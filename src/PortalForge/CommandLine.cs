@@ -64,13 +64,13 @@ public sealed class CommandLine
                 case "--autoplay": c.Autoplay = true; break;
                 case "--offline": c.Offline = true; break;
                 case "--weapon": c.Weapon = ParseWeapon(Value(args, ref i)); break;
-                case "--level": c.StartLevel = (int)ParseLong(a, Value(args, ref i)); break;
+                case "--level": c.StartLevel = ParseInt(a, Value(args, ref i)); break;
                 case "--frames": c.Frames = ParseLong(a, Value(args, ref i)); break;
                 case "--seconds": c.Seconds = ParseFloat(a, Value(args, ref i)); break;
-                case "--screenshot": c.Screenshot = Value(args, ref i); break;
-                case "--data-dir": c.DataDir = Value(args, ref i); break;
-                case "--seed": c.Seed = (int)ParseLong(a, Value(args, ref i), allowNegative: true); break;
-                case "--preview-models": c.PreviewModels = Value(args, ref i); break;
+                case "--screenshot": c.Screenshot = PathValue(args, ref i); break;
+                case "--data-dir": c.DataDir = PathValue(args, ref i); break;
+                case "--seed": c.Seed = ParseInt(a, Value(args, ref i), allowNegative: true); break;
+                case "--preview-models": c.PreviewModels = PathValue(args, ref i); break;
                 case "--only": c.PreviewOnly = Value(args, ref i); break;
                 case "--until": c.Until = ParseState(Value(args, ref i)); break;
                 case "--timeout": c.TimeoutSeconds = ParseFloat(a, Value(args, ref i)); break;
@@ -86,6 +86,7 @@ public sealed class CommandLine
         if (c.TimeoutSeconds >= 0 && c.Until == null) throw new UsageException("--timeout goes with --until");
         if (c.Until != null && c.Demo) throw new UsageException("--until needs the game, not --demo");
         if (c.Headless && c.Screenshot != null) throw new UsageException("--screenshot needs a window; drop --headless");
+        if (c.Demo && c.Autoplay) throw new UsageException("--autoplay plays the game; the demo scene has nothing to play");
         return c;
     }
 
@@ -94,6 +95,23 @@ public sealed class CommandLine
         if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
             throw new UsageException($"{args[i]} needs a value");
         return args[++i];
+    }
+
+    private static string PathValue(IReadOnlyList<string> args, ref int i)
+    {
+        string option = args[i];
+        string value = Value(args, ref i);
+        if (string.IsNullOrWhiteSpace(value)) throw new UsageException($"{option} needs a path, got an empty one");
+        return value;
+    }
+
+    // Whole numbers the game keeps in 32 bits: a larger one is refused rather than cut down to another number.
+    private static int ParseInt(string option, string text, bool allowNegative = false)
+    {
+        long v = ParseLong(option, text, allowNegative);
+        if (v > int.MaxValue || v < int.MinValue)
+            throw new UsageException($"{option} expects a number from {(allowNegative ? int.MinValue : 0)} to {int.MaxValue}, got '{text}'");
+        return (int)v;
     }
 
     private static long ParseLong(string option, string text, bool allowNegative = false)

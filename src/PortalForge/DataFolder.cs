@@ -15,4 +15,30 @@ public static class DataFolder
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         return Path.Combine(home, ".local", "share", AppFolderName);
     }
+
+    /// <summary>Makes the folder if needed; false, with the reason, when it cannot be made.</summary>
+    public static bool TryCreate(string dir, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            Directory.CreateDirectory(dir);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            problem = FileInTheWay(dir) is { } file ? $"{file} is a file, not a folder" : e.Message;
+            return false;
+        }
+    }
+
+    private static string? FileInTheWay(string dir)
+    {
+        for (string? d = dir; !string.IsNullOrEmpty(d); d = Path.GetDirectoryName(d))
+        {
+            if (File.Exists(d)) return d;
+            if (Directory.Exists(d)) return null;
+        }
+        return null;
+    }
 }

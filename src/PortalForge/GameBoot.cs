@@ -13,7 +13,7 @@ public static class GameBoot
     public static void Start(Engine engine, string dataDir, int startLevel = 0, ILocalTime? localTime = null)
     {
         Tools.Prefs = new PrefsStore(Path.Combine(dataDir, PrefsFileName), engine.Log);
-        StoredLevelStart.Apply(Tools.Prefs, startLevel);
+        StoredLevelStart.Apply(Tools.Prefs, startLevel, engine.Log);
         GameEventCounter.Of(engine);
         // The desktop has no vibration motor: haptic pulses shake the drawn view instead.
         PlatformServices.InstallDesktop(engine, dataDir, (strength, duration) => CameraShake.Shake(engine, strength, duration), localTime);

@@ -7,7 +7,10 @@ public static class Program
 {
     private const float HeadlessStep = 1f / 60f;
 
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, Console.Out);
+
+    /// <summary>The whole run; <paramref name="prepare"/> lets a test reach the engine once the game is loaded.</summary>
+    internal static int Run(IReadOnlyList<string> args, TextWriter output, Action<Engine>? prepare = null)
     {
         CommandLine options;
         try
@@ -25,35 +28,47 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        string? outputPath = options.PreviewModels ?? options.Screenshot;
+        if (outputPath != null && OutputFile.ProblemWith(outputPath) is { } outputProblem)
+        {
+            Console.Error.WriteLine($"portal-forge: cannot write {outputPath} ({outputProblem})");
+            return 1;
+        }
+        if ((!options.Headless || options.PreviewModels != null) && DisplayProbe.WhyNoWindow() is { } noWindow)
+        {
+            Console.Error.WriteLine($"portal-forge: cannot open a window: {noWindow}; use --headless to run without one");
+            return 1;
+        }
         if (options.PreviewModels != null)
             return ModelPreview.Run(options.PreviewModels, options.PreviewOnly, options.LogLevel);
-        if (!options.Headless && !RaylibHost.CanOpenWindow())
+
+        string dataDir = DataFolder.Resolve(options.DataDir);
+        if (!DataFolder.TryCreate(dataDir, out string? folderProblem))
         {
-            Console.Error.WriteLine("portal-forge: no display to open a window on (is DISPLAY set?); use --headless to run without one");
+            Console.Error.WriteLine($"portal-forge: cannot create the data folder {dataDir} ({folderProblem}); choose another with --data-dir");
             return 1;
         }
 
         var log = new Logger { Level = options.LogLevel };
-        log.AddSink(new ConsoleLogSink());
-        FileLogSink? file = null;
+        var console = new ConsoleLogSink();
+        log.AddSink(console);
+        using var file = LogFile.Open(dataDir, log, console);
+        var progress = new RunProgress();
+        using var signals = new ExitSignals(progress);
         try
         {
-            string dataDir = DataFolder.Resolve(options.DataDir);
-            Directory.CreateDirectory(dataDir);
-            file = new FileLogSink(Path.Combine(dataDir, "portal-forge.log"));
-            log.AddSink(file);
             log.Info($"Data folder: {dataDir}");
-            return options.Headless ? RunHeadless(options, log, dataDir) : RunWindow(options, log, dataDir);
+            int code = options.Headless
+                ? RunHeadless(options, log, dataDir, progress, output, prepare)
+                : RunWindow(options, log, dataDir, progress, output);
+            if (signals.Received != null) log.Info($"{signals.Received}: saved and ended as if the window closed");
+            return code;
         }
         catch (Exception e)
         {
             log.Error($"Fatal: {e}");
-            Console.WriteLine(RunSummary.Format(options.Headless ? "headless" : "window", 0, 0f, log, null, null));
+            output.WriteLine(RunSummary.Format(options.Headless ? "headless" : "window", progress.FramesRun, progress.SimulatedSeconds, log, null, null));
             return 1;
-        }
-        finally
-        {
-            file?.Dispose();
         }
     }
 
@@ -71,10 +86,12 @@ public static class Program
 
     private static GameStatus? Status(Engine engine, CommandLine options) => options.Demo ? null : GameStatus.Read(engine);
 
-    private static int RunHeadless(CommandLine options, Logger log, string dataDir)
+    private static int RunHeadless(CommandLine options, Logger log, string dataDir, RunProgress progress, TextWriter output, Action<Engine>? prepare)
     {
         using var engine = GameLauncher.CreateEngine(options, log);
+        progress.Engine = engine;
         GameLauncher.LoadContent(engine, options, dataDir);
+        prepare?.Invoke(engine);
         var until = Until(engine, options);
         long frames = 0;
         while (!engine.QuitRequested)
@@ -82,20 +99,22 @@ public static class Program
             if (options.Frames >= 0 && frames >= options.Frames) break;
             if (options.Seconds >= 0 && engine.Clock.UnscaledTime >= options.Seconds) break;
             engine.Frame(HeadlessStep);
-            frames++;
+            progress.Frames = ++frames;
             if (until != null && until.ShouldStop()) break;
         }
         var status = Status(engine, options);
         engine.Quit();
         ReportUntil(until, log);
-        Console.WriteLine(RunSummary.Format("headless", frames, engine.Clock.UnscaledTime, log, null, status, until));
+        output.WriteLine(RunSummary.Format("headless", frames, engine.Clock.UnscaledTime, log, null, status, until));
         return log.ErrorCount > 0 ? 1 : 0;
     }
 
-    private static int RunWindow(CommandLine options, Logger log, string dataDir)
+    private static int RunWindow(CommandLine options, Logger log, string dataDir, RunProgress progress, TextWriter output)
     {
         using var engine = GameLauncher.CreateEngine(options, log);
+        progress.Engine = engine;
         using var host = new RaylibHost(engine);
+        progress.WindowFrames = () => host.FramesRun;
         host.Plugins.Add(new AudioHostPlugin());
         UiCanvasOverlay.AddTo(host);
         host.Open();
@@ -109,7 +128,7 @@ public static class Program
         bool shot = options.Screenshot == null || File.Exists(options.Screenshot);
         if (!shot) log.Error($"Screenshot {options.Screenshot} was not written");
         ReportUntil(until, log);
-        Console.WriteLine(RunSummary.Format("window", frames, seconds, log, options.Screenshot, status, until));
+        output.WriteLine(RunSummary.Format("window", frames, seconds, log, options.Screenshot, status, until));
         return log.ErrorCount > 0 ? 1 : 0;
     }
 }

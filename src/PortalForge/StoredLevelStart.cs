@@ -9,22 +9,21 @@ namespace PortalForge;
 
 /// <summary>
 /// --level N: moves the stored level position to level number N before the game reads it, keeping the rest
-/// of the stored record (coins, shop, switches).
+/// of the stored record (coins, shop, switches). A record the game could not use is kept aside exactly as a normal
+/// start keeps it, and the position goes into a fresh record.
 /// </summary>
 public static class StoredLevelStart
 {
     public const string PrefsKey = "StoredData_Vantors";
 
-    public static void Apply(IPrefsStore prefs, int levelNumber)
+    // What a first start plays at: the sound hub uses full volume until a record is accepted.
+    private const float FreshVolumePercent = 100f;
+
+    public static void Apply(IPrefsStore prefs, int levelNumber, Logger log)
     {
         if (levelNumber < 1) return;
-        StoredData? data = null;
-        if (prefs.HasKey(PrefsKey))
-        {
-            try { data = JsonRecord.FromJson<StoredData>(prefs.GetString(PrefsKey)); }
-            catch (JsonReadException) { data = null; }
-        }
-        data ??= new StoredData();
+        StoredRecordReader.Read(prefs, PrefsKey, GameSceneBuilder.LastValidDataVersion, log, out StoredData? data);
+        data ??= new StoredData { trackVolumeInPercent = FreshVolumePercent, soundsVolumeInPercent = FreshVolumePercent };
         data.dataVersion = GameSceneBuilder.DataVersion;
         var (index, loop) = LevelNumbering.Position(levelNumber, ContentKeys.Levels.Length, SettingsAssets.CountLevelSkipAfterFirstLoop);
         data.LevelData ??= new LevelData();

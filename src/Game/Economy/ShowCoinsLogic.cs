@@ -1,4 +1,5 @@
 using _GAME.Audio;
+using _GAME.Common;
 using _GAME.Level;
 using _GAME.LevelUIView;
 using _GAME.SaveAndLoadData;
@@ -76,14 +77,14 @@ public class ShowCoinsLogic : SceneComponent
         }
         _levelUIFeature.ButtonNext?.Node.SetActive(false);
         _levelUIFeature.LevelCompleteView?.UIButton?.Node.SetActive(true);
-        wallet.RewardedMoneyButtonRefs?.TextBox?.SetNumber(wallet.CurrentReward * wallet.RewardedMultiply, RewardFormat);
+        wallet.RewardedMoneyButtonRefs?.TextBox?.SetNumber(Saturating.Multiply(wallet.CurrentReward, wallet.RewardedMultiply), RewardFormat);
         Credit(wallet.WalletTimes.DelayToMoveCoinsInWallet, wallet.WalletTimes.DelayToStartAccrualCoins);
     }
 
     private void Multiply()
     {
         var wallet = _walletFeature;
-        wallet.CurrentReward *= wallet.RewardedMultiply;
+        wallet.CurrentReward = Saturating.Multiply(wallet.CurrentReward, wallet.RewardedMultiply);
         SetRewardedButtonState(false);
         wallet.ButtonGetRewadedMoney?.Node.SetActive(false);
         _levelUIFeature.ButtonNext?.Node.SetActive(true);
@@ -99,7 +100,7 @@ public class ShowCoinsLogic : SceneComponent
         bool anything = wallet.CurrentReward > 0;
         SetCoinImagesActive(anything);
         int oldBalance = wallet.CoinsInWallet;
-        wallet.CoinsInWallet = oldBalance + wallet.CurrentReward;
+        wallet.CoinsInWallet = Saturating.Add(oldBalance, wallet.CurrentReward);
         if (wallet.OnSaveData.HasHandlers) wallet.OnSaveData.Raise();
 
         var label = wallet.CoinsInWalletView?.CoinsTextBox;
@@ -139,13 +140,13 @@ public class ShowCoinsLogic : SceneComponent
 
     private void Spend(int count)
     {
-        _walletFeature.CoinsInWallet -= count;
+        _walletFeature.CoinsInWallet = Saturating.Add(_walletFeature.CoinsInWallet, -count);
         SetBalanceNow();
     }
 
     private void Add(int count)
     {
-        _walletFeature.CoinsInWallet += count;
+        _walletFeature.CoinsInWallet = Saturating.Add(_walletFeature.CoinsInWallet, count);
         SetBalanceNow();
     }
 

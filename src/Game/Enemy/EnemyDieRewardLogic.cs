@@ -1,3 +1,4 @@
+using _GAME.Common;
 using _GAME.Wallet;
 
 namespace _GAME.Enemy;
@@ -21,5 +22,5 @@ public class EnemyDieRewardLogic : SceneComponent
         _enemyFeature.OnEnemyDie += Reward;
     }
 
-    private void Reward(EnemyRefs enemy) => _walletFeature.CurrentReward += RewardPerKill;
+    private void Reward(EnemyRefs enemy) => _walletFeature.CurrentReward = Saturating.Add(_walletFeature.CurrentReward, RewardPerKill);
 }

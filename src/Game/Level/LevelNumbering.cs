@@ -8,16 +8,21 @@ namespace _GAME.Level;
 public static class LevelNumbering
 {
     public static int Shown(int index, int loop, int skip) =>
-        loop <= 0 ? index + 1 : index + 1 - loop * skip;
+        Clamp(loop <= 0 ? index + 1L : index + 1L - (long)loop * skip);
 
     /// <summary>The sequence index and pass that show <paramref name="number"/> (1-based).</summary>
     public static (int Index, int Loop) Position(int number, int count, int skip)
     {
         if (number <= 1 || count <= 0) return (0, 0);
         if (number <= count) return (number - 1, 0);
-        int perPass = Math.Max(1, count - skip);
-        int after = number - count - 1;
-        int loop = 1 + after / perPass;
-        return (loop * count + skip + after % perPass, loop);
+        // Worked in 64 bits and held at the last index an int can count, so a far level number never wraps round.
+        long perPass = Math.Max(1, count - skip);
+        long after = (long)number - count - 1;
+        long loop = 1 + after / perPass;
+        long index = loop * count + skip + after % perPass;
+        if (index > int.MaxValue) return (int.MaxValue, int.MaxValue / count);
+        return ((int)index, (int)loop);
     }
+
+    private static int Clamp(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using _GAME.Common;
 using _GAME.LevelUIView;
 
 namespace _GAME.Level;
@@ -79,7 +80,7 @@ public class LevelSpawnLogic : SceneComponent
 
     // Only the delta: the developer menu's "previous level" is -2 followed by a skip, so the position may pass
     // through -1 on the way; it is held at 0 where a level is spawned from it.
-    private void MoveLevelIndex(int delta) => _currentLevelIndex += delta;
+    private void MoveLevelIndex(int delta) => _currentLevelIndex = Saturating.Add(_currentLevelIndex, delta);
 
     private void Init()
     {
@@ -144,7 +145,7 @@ public class LevelSpawnLogic : SceneComponent
         if (_currentLoop != _levelFeature.LevelLoopCount)
         {
             _currentLoop = _levelFeature.LevelLoopCount;
-            index += _levelFeature.CountLevelSkipAfterFirstLoop;
+            index = Saturating.Add(index, _levelFeature.CountLevelSkipAfterFirstLoop);
             _currentLevelIndex = index;
             _levelData.CurrentLevelLoop = _levelFeature.LevelLoopCount;
             _levelData.CurrentLevelIndex = _currentLevelIndex;
@@ -254,7 +255,7 @@ public class LevelSpawnLogic : SceneComponent
         var label = _levelUIFeature.TapToStartView?.TextField;
         if (label != null) label.Text = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", _levelFeature.CurrentLevel);
 
-        _levelFeature.LevelLoadCount += 1;
+        _levelFeature.LevelLoadCount = Saturating.Add(_levelFeature.LevelLoadCount, 1);
         _levelData.LevelLoadCount = _levelFeature.LevelLoadCount;
 
         if (_levelFeature.OnLevelLoaded.HasHandlers) _levelFeature.OnLevelLoaded.Raise(level);
@@ -334,7 +335,7 @@ public class LevelSpawnLogic : SceneComponent
         if (_levelFeature.OnLevelEnd.HasHandlers) _levelFeature.OnLevelEnd.Raise(true);
         if (_levelUIFeature.OnCompleteLevel.HasHandlers) _levelUIFeature.OnCompleteLevel.Raise(GetLevelNumber());
 
-        _currentLevelIndex += 1;
+        _currentLevelIndex = Saturating.Add(_currentLevelIndex, 1);
         if (_levelFeature.OnPreloadNextLevel.HasHandlers) _levelFeature.OnPreloadNextLevel.Raise(_currentLevelIndex);
 
         _levelData.CurrentLevelIndex = _currentLevelIndex;
@@ -348,7 +349,7 @@ public class LevelSpawnLogic : SceneComponent
         StopRoutine(TimeTickRoutine);
         if (_levelFeature.OnGetLevelProgress.HasProvider) _levelFeature.LevelProgress = _levelFeature.OnGetLevelProgress.Ask();
 
-        _currentLevelIndex += 1;
+        _currentLevelIndex = Saturating.Add(_currentLevelIndex, 1);
         _levelData.CurrentLevelIndex = _currentLevelIndex;
         Raise(_levelFeature.OnSaveLevelData);
 
@@ -381,7 +382,7 @@ public class LevelSpawnLogic : SceneComponent
         }
 
         // A broken level would break again on the next start, so the move past it is kept like a skip.
-        _currentLevelIndex += 1;
+        _currentLevelIndex = Saturating.Add(_currentLevelIndex, 1);
         _levelData.CurrentLevelIndex = _currentLevelIndex;
         Raise(_levelFeature.OnSaveLevelData);
         // Next frame: this may run inside the load routine or a load callback.

@@ -53,27 +53,14 @@ public class SaveLoadLogic : SceneComponent
             return;
         }
 
-        var prefs = Tools.Prefs;
-        if (prefs.HasKey(_playerPrefsKey))
+        var state = StoredRecordReader.Read(Tools.Prefs, _playerPrefsKey, feature.LastValidDataVersion, Log, out var stored);
+        if (state is StoredRecordState.Unreadable or StoredRecordState.Outdated)
         {
-            string text = prefs.GetString(_playerPrefsKey);
-            StoredData? stored = Read(text, out string? error);
-            if (stored == null)
-            {
-                // Kept aside instead of being overwritten by the next save, so it can still be looked at or repaired.
-                prefs.SetString(_playerPrefsKey + UnreadableSuffix, text);
-                Log.Warning($"Stored data under '{_playerPrefsKey}' cannot be read ({error}); kept under '{_playerPrefsKey + UnreadableSuffix}', starting with a fresh record");
-                StartFresh();
-                return;
-            }
-            if (stored.dataVersion < feature.LastValidDataVersion)
-            {
-                // Too old to use, but kept aside before the next save replaces it.
-                prefs.SetString(_playerPrefsKey + OutdatedSuffix, text);
-                Log.Warning($"Stored data version {stored.dataVersion} is older than {feature.LastValidDataVersion}; kept under '{_playerPrefsKey + OutdatedSuffix}', starting with a fresh record");
-                StartFresh();
-                return;
-            }
+            StartFresh();
+            return;
+        }
+        if (stored != null)
+        {
             feature.Data = stored;
             feature.DataLoaded = true;
         }
@@ -89,21 +76,5 @@ public class SaveLoadLogic : SceneComponent
     {
         _saveAndLoadDataFeature.Data = new StoredData();
         if (_saveAndLoadDataFeature.OnDataLoaded.HasHandlers) _saveAndLoadDataFeature.OnDataLoaded.Raise();
-    }
-
-    private static StoredData? Read(string text, out string? error)
-    {
-        error = null;
-        try
-        {
-            var data = JsonRecord.FromJson<StoredData>(text);
-            if (data == null) error = "the text holds no record";
-            return data;
-        }
-        catch (Exception e) when (e is JsonReadException or FormatException or InvalidCastException or ArgumentException or OverflowException)
-        {
-            error = e.Message;
-            return null;
-        }
     }
 }

@@ -1,10 +1,14 @@
 namespace Kiln;
 
+/// <summary>Information and below on standard output, warnings and errors on standard error.</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
+    /// <summary>Every line to standard error: where the log goes when its file cannot be written.</summary>
+    public bool AllToStandardError { get; set; }
+
     public void Write(LogLevel level, string message)
     {
-        var writer = level >= LogLevel.Warning ? Console.Error : Console.Out;
+        var writer = AllToStandardError || level >= LogLevel.Warning ? Console.Error : Console.Out;
         writer.WriteLine($"[{LevelTag(level)}] {message}");
     }
 

@@ -12,6 +12,11 @@ namespace Kiln;
 /// "&lt;file&gt;.unreadable-&lt;n&gt;" (a free n, never overwriting an earlier one), a warning is logged, and the
 /// store starts empty. Save writes only when something changed.
 /// </para>
+/// <para>
+/// A store that cannot be written (a read-only or full disk, the file or its temp name taken by a folder) still
+/// works in memory: the first failure, found at load by a trial write or by a later save, is said once as a
+/// warning; further failed saves are quiet, and a save that works again says so.
+/// </para>
 /// </summary>
 public sealed class PrefsStore : PrefsValueStore
 {
@@ -22,6 +27,7 @@ public sealed class PrefsStore : PrefsValueStore
 
     private readonly Logger _log;
     private bool _unreadableInPlace; // an unreadable file we could not move aside; never save over it
+    private string? _saveProblem;
 
     public PrefsStore(string filePath, Logger logger)
     {
@@ -29,15 +35,19 @@ public sealed class PrefsStore : PrefsValueStore
         FilePath = Path.GetFullPath(filePath);
         _log = logger ?? throw new ArgumentNullException(nameof(logger));
         Load();
+        CheckWritable();
     }
 
     public string FilePath { get; }
 
+    /// <summary>Why progress cannot be saved at the moment, or null while saving works.</summary>
+    public string? SaveProblem => _saveProblem;
+
     private string TempPath => FilePath + TempSuffix;
 
     /// <summary>
-    /// Writes the store atomically if anything changed. A failed write is logged as an error and the
-    /// changes stay pending, so a later save tries again.
+    /// Writes the store atomically if anything changed. A failed write is reported (once) and the changes stay
+    /// pending, so a later save tries again.
     /// </summary>
     public override void Save()
     {
@@ -54,21 +64,55 @@ public sealed class PrefsStore : PrefsValueStore
         byte[] bytes = StrictUtf8.GetBytes(Serialize());
         try
         {
-            string? folder = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
+            if (Directory.Exists(FilePath)) throw new IOException($"{FilePath} is a folder");
+            WriteTemp(bytes);
             File.Move(TempPath, FilePath, overwrite: true);
             Dirty = false;
+            if (_saveProblem != null) _log.Info($"Prefs: saving works again ({FilePath}).");
+            _saveProblem = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Prefs: could not save {FilePath}: {e.Message}");
             TryDelete(TempPath);
+            ReportSaveProblem(e.Message);
         }
+    }
+
+    private void WriteTemp(byte[] bytes)
+    {
+        string? folder = Path.GetDirectoryName(FilePath);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        if (Directory.Exists(TempPath)) throw new IOException($"{TempPath} is a folder");
+        using var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None);
+        stream.Write(bytes);
+        stream.Flush(flushToDisk: true);
+    }
+
+    // A trial write of the temp file at start, so a store that cannot be saved is said at once, not at the first save.
+    private void CheckWritable()
+    {
+        try
+        {
+            if (Directory.Exists(FilePath)) throw new IOException($"{FilePath} is a folder");
+            WriteTemp("{}"u8.ToArray());
+            File.Delete(TempPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(TempPath);
+            ReportSaveProblem(e.Message);
+        }
+    }
+
+    private void ReportSaveProblem(string reason)
+    {
+        if (_saveProblem != null)
+        {
+            _log.Debug($"Prefs: still cannot save {FilePath}: {reason}");
+            return;
+        }
+        _saveProblem = reason;
+        _log.Warning($"Progress cannot be saved: {FilePath} cannot be written ({reason}). The game plays on; what happens now is not kept.");
     }
 
     private string Serialize()

@@ -8,7 +8,8 @@ namespace Kiln.Services;
 /// <summary>
 /// Desktop analytics: each event becomes one JSON line <c>{"event":..., "params":{...}, "time":...}</c>
 /// appended to a file (in the data folder). Lines wait in memory until <see cref="Flush"/>, or until enough
-/// pile up. A failed write is logged and the lines are dropped, as a real SDK would drop them.
+/// pile up. A failed write is logged (once, until writing works again) and the lines are dropped, as a real SDK
+/// would drop them.
 /// </summary>
 public sealed class JsonLinesAnalyticsClient : IAnalyticsClient, IDisposable
 {
@@ -19,6 +20,7 @@ public sealed class JsonLinesAnalyticsClient : IAnalyticsClient, IDisposable
     private readonly StringBuilder _pending = new();
     private readonly ArrayBufferWriter<byte> _buffer = new();
     private int _pendingLines;
+    private bool _writeFailing; // said once; quiet until a write works again
 
     public JsonLinesAnalyticsClient(string path, ILocalTime time, Logger? log = null)
     {
@@ -58,10 +60,13 @@ public sealed class JsonLinesAnalyticsClient : IAnalyticsClient, IDisposable
             var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             File.AppendAllText(Path, text);
+            _writeFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log?.Warning($"Analytics: could not write {Path}: {e.Message}");
+            if (_writeFailing) _log?.Debug($"Analytics: still cannot write {Path}: {e.Message}");
+            else _log?.Warning($"Analytics: could not write {Path} ({e.Message}); events are dropped until it can be written");
+            _writeFailing = true;
         }
     }
 

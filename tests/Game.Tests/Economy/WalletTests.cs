@@ -82,6 +82,27 @@ public class WalletTests
         Assert.Equal(140 + 4 * 30, f.Wallet.CoinsInWallet);
     }
 
+    // A wallet near the largest int (a long play, or a hand-edited save) fills up to it instead of wrapping negative.
+    [Fact]
+    public void CoinCounts_StopAtTheLargestInt()
+    {
+        using var f = new EconomyFixture();
+        f.LoadCoins(2_147_483_000);
+        f.Wallet.CurrentReward = int.MaxValue - 20;
+        f.KillEnemies(1);
+        Assert.Equal(int.MaxValue, f.Wallet.CurrentReward);
+
+        f.Level.OnLevelComplete.Raise();
+        Assert.Equal(int.MaxValue, f.Wallet.CoinsInWallet);
+        Assert.Equal(int.MaxValue, f.Save.Data.CoinsCount);
+        f.Host.StepSeconds(3f);
+        f.Wallet.OnGetRewardedCoins.Raise();
+        Assert.Equal(int.MaxValue, f.Wallet.CurrentReward);
+        Assert.Equal(int.MaxValue, f.Wallet.CoinsInWallet);
+        f.Wallet.OnAddCoins.Raise(1000);
+        Assert.Equal(int.MaxValue, f.Wallet.CoinsInWallet);
+    }
+
     [Fact]
     public void Multiply_CreditsTheMultipliedRewardOnTopOfTheBase_AndSwapsTheButtons()
     {

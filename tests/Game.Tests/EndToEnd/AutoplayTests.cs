@@ -24,7 +24,7 @@ public class AutoplayTests
         public Run(EnumWeaponType weapon, int startLevel = 0)
         {
             Tools.Prefs = new MemoryPrefsStore();
-            StoredLevelStart.Apply(Tools.Prefs, startLevel);
+            StoredLevelStart.Apply(Tools.Prefs, startLevel, Host.Engine.Log);
             Counter = GameEventCounter.Of(Host.Engine);
             Bot = new PlayerBot(Host.Engine, Host.Engine.InputDevice, weapon, Counter);
             Host.Engine.InputDevice = Bot;

@@ -63,6 +63,31 @@ public class LevelSequenceTests
         Assert.Equal(6, game.Level.LevelLoadCount);
     }
 
+    // A position and load count at the end of what an int holds stay there through completions and skips.
+    [Fact]
+    public void LevelCounters_StopAtTheLargestInt()
+    {
+        const int last = int.MaxValue;
+        using var game = new TestGameScene();
+        var levels = game.AddLevels(10);
+        game.Prefs.SetString("StoredData_Vantors",
+            $"{{\"dataVersion\":2,\"LevelData\":{{\"CurrentLevelIndex\":{last - 1},\"CurrentLevelLoop\":{(last - 1) / 10},\"LevelLoadCount\":{last}}}}}");
+        game.Build(levels, configure: (_, level) => level.CountLevelSkipAfterFirstLoop = 3);
+        Assert.True(game.StepUntilLoaded(1));
+        Assert.Equal(last, game.Level.LevelLoadCount);
+
+        game.Level.OnLevelComplete.Raise();
+        game.LevelUI.OnClickNextLevel.Raise();
+        Assert.True(game.StepUntilLoaded(2));
+        game.Level.OnSkipLevel.Raise();
+        Assert.True(game.StepUntilLoaded(3));
+
+        Assert.Equal(last, game.Position.CurrentLevelIndex);
+        Assert.Equal(last, game.Position.LevelLoadCount);
+        Assert.True(game.Level.CurrentLevel > 0, $"shown level {game.Level.CurrentLevel}");
+        Assert.DoesNotContain(":-", game.Prefs.GetString("StoredData_Vantors"));
+    }
+
     // Every screen shows one number: the complete and failed screens agree with the progress bar, pass after pass.
     [Theory]
     [InlineData(15, 1, 13)]

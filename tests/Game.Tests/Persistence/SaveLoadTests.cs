@@ -151,6 +151,27 @@ public class SaveLoadTests
         Assert.Equal(stored, game.Prefs.GetString(Key + SaveLoadLogic.UnreadableSuffix));
     }
 
+    // Every bad start keeps its own copy: the first kept text is never overwritten, and a text already kept is not kept twice.
+    [Theory]
+    [InlineData("{\"CoinsCount\":", SaveLoadLogic.UnreadableSuffix)]
+    [InlineData("{\"dataVersion\":1,\"CoinsCount\":7}", SaveLoadLogic.OutdatedSuffix)]
+    public void EachBadRecord_IsKeptUnderItsOwnNumberedKey(string stored, string suffix)
+    {
+        using var game = new TestGameScene();
+        game.Prefs.SetString(Key + suffix, "kept by an earlier start");
+        game.Prefs.SetString(Key, stored);
+        game.Build([], withLevelLogic: false, (save, _) => save.LastValidDataVersion = 2f);
+        game.Host.Step();
+
+        Assert.Equal("kept by an earlier start", game.Prefs.GetString(Key + suffix));
+        Assert.Equal(stored, game.Prefs.GetString(Key + suffix + "-2"));
+        Assert.Equal(0, game.Save.Data.CoinsCount);
+
+        // The same bad text met again (a start that ended before its first save) is already kept.
+        StoredRecordReader.Read(game.Prefs, Key, 2f, game.Engine.Log, out _);
+        Assert.False(game.Prefs.HasKey(Key + suffix + "-3"));
+    }
+
     [Fact]
     public void LoadingDisabled_StartsFresh_WithoutReadingTheStore()
     {
