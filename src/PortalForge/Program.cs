@@ -41,6 +41,7 @@ public static class Program
         }
         if (options.PreviewModels != null)
             return ModelPreview.Run(options.PreviewModels, options.PreviewOnly, options.LogLevel);
+        if (options.Replay != null) return ReplayRun.Run(options, output);
 
         string dataDir = DataFolder.Resolve(options.DataDir);
         if (!DataFolder.TryCreate(dataDir, out string? folderProblem))
@@ -103,6 +104,7 @@ public static class Program
             if (until != null && until.ShouldStop()) break;
         }
         var status = Status(engine, options);
+        GameLauncher.Finish(engine);
         engine.Quit();
         ReportUntil(until, log);
         output.WriteLine(RunSummary.Format("headless", frames, engine.Clock.UnscaledTime, log, null, status, until));
@@ -119,11 +121,13 @@ public static class Program
         UiCanvasOverlay.AddTo(host);
         host.Open();
         GameLauncher.LoadContent(engine, options, dataDir);
+        ScreenshotEvery.Install(host, options);
         var until = Until(engine, options);
         host.Run(options.Frames, options.Seconds, options.Screenshot, until == null ? null : until.ShouldStop);
         long frames = host.FramesRun;
         float seconds = engine.Clock.UnscaledTime;
         var status = Status(engine, options);
+        GameLauncher.Finish(engine);
         host.Close();
         bool shot = options.Screenshot == null || File.Exists(options.Screenshot);
         if (!shot) log.Error($"Screenshot {options.Screenshot} was not written");

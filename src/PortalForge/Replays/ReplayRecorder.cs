@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using _GAME;
 using Kiln.Input;
@@ -34,7 +35,8 @@ public sealed class ReplayRecorder : EngineSystem, IInputDevice
         _inner = inner;
         Header = header;
         _file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
-        _json = new Utf8JsonWriter(_buffer);
+        // Readable quotes in the stored summary and record; the file is ours, never embedded in HTML.
+        _json = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
         _onReward = (granted, placement) => Answer(granted ? "reward" : "no-reward", placement);
         _onSkipped = placement => Answer("skipped", placement);
         WriteHeader(header);
