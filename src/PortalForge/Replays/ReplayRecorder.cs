@@ -44,6 +44,9 @@ public sealed class ReplayRecorder : EngineSystem, IInputDevice
 
     public ReplayHeader Header { get; }
 
+    /// <summary>The device whose input is recorded (the bot, or the window's mouse and keys).</summary>
+    public IInputDevice Inner => _inner;
+
     // After every other system: the frame's destroy queue and scene switches are done when the hash is taken.
     public override int Order => int.MaxValue - 1;
 
