@@ -31,16 +31,27 @@ public static class ContentKeys
     public const string Enemy = "Enemy";
     public const string EnemyBrute = "Enemy_Brute";
     public const string EnemyDrone = "Enemy_Drone";
+    public const string EnemyRunner = "Enemy_Runner";
+    public const string EnemyShield = "Enemy_Shield";
+    public const string EnemyGiant = "Enemy_Giant";
+    public const string Fan = Templates.FanTemplate.Key;
+    public const string FinishHelipad = Templates.FinishPlatformTemplate.HelipadKey;
+
+    /// <summary>The walking enemies and the drone, the names a document may list among a platform's enemies.</summary>
+    public static readonly string[] EnemyTemplates = [Enemy, EnemyBrute, EnemyRunner, EnemyShield, EnemyGiant, EnemyDrone];
 
     /// <summary>The level documents, in play order.</summary>
-    public static readonly string[] Levels = ["Level 1", "Level 2", "Level 3", "Level 4", "Level 5"];
+    public static readonly string[] Levels = Enumerable.Range(1, LevelCount).Select(n => "Level " + n).ToArray();
+
+    public const int LevelCount = 40;
 
     /// <summary>Every template a level document may name.</summary>
     public static readonly string[] LevelTemplates =
     [
         PlatformLong, PlatformSquare, PlatformBridge, BuildingHouse, BuildingTower,
         PropCrate, PropBarrel, PropTree, PropRock, PropFence,
-        StopPoint, SpeedPoint, FinishPlatform, Enemy, EnemyBrute, EnemyDrone,
+        StopPoint, SpeedPoint, FinishPlatform, Enemy, EnemyBrute, EnemyDrone, EnemyRunner, EnemyShield, EnemyGiant, Fan, FinishHelipad,
+        .. Templates.HarbourTemplates.Keys, .. Templates.SnowfieldTemplates.Keys, .. Templates.CanyonMineTemplates.Keys,
     ];
 
     /// <summary>Tag of the node that survives scene loads and holds the loading screen.</summary>

@@ -13,7 +13,7 @@ namespace Kiln.Raylib;
 /// Our space is left-handed (+Z forward); the view matrix mirrors Z into OpenGL's right-handed eye space, so
 /// +X stays on the right of the screen. Nothing here allocates per frame.
 /// </summary>
-public sealed unsafe class RaylibRenderer : EngineSystem, IRenderDevice
+public sealed unsafe class RaylibRenderer : EngineSystem, IRenderDevice, IDisposable
 {
     private const float ShadowLift = 0.015f;
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
@@ -393,7 +393,7 @@ public sealed unsafe class RaylibRenderer : EngineSystem, IRenderDevice
                         Matrix4x4.CreateTranslation(p.Position);
                 _instances[i] = Matrix4x4.Transpose(m);
             }
-            var material = fx.ParticleMaterial ?? DefaultParticleMaterial;
+            var material = fx.ParticleMaterial ?? _defaultParticleMaterial;
             var gpu = GpuMesh.Get(fx.ParticleMesh, _meshes);
             _toonInstanced!.SetMaterial(material, light);
             fixed (Matrix4x4* ptr = _instances) DrawMeshInstanced(gpu.Mesh, _toonInstanced.Material, ptr, ps.Length);
@@ -401,7 +401,7 @@ public sealed unsafe class RaylibRenderer : EngineSystem, IRenderDevice
         }
     }
 
-    private readonly RenderMaterial DefaultParticleMaterial = new("Particle", ShaderKind.Lit);
+    private readonly RenderMaterial _defaultParticleMaterial = new("Particle", ShaderKind.Lit);
     private BlendMode _quadBlend;
 
     private void BeginQuads(BlendMode blend)
@@ -441,4 +441,7 @@ public sealed unsafe class RaylibRenderer : EngineSystem, IRenderDevice
     }
 
     protected internal override void OnShutdown() => Unload();
+
+    /// <summary>Same as <see cref="Unload"/>: GPU resources go while the window is still open.</summary>
+    public void Dispose() => Unload();
 }

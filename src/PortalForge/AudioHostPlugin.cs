@@ -4,7 +4,7 @@ using Kiln.Raylib;
 namespace PortalForge;
 
 /// <summary>Opens the raylib audio device with the window (silent when the machine has none) and closes it first.</summary>
-public sealed class AudioHostPlugin : IHostPlugin
+public sealed class AudioHostPlugin : IHostPlugin, IDisposable
 {
     private RaylibAudioDevice? _device;
 
@@ -14,7 +14,9 @@ public sealed class AudioHostPlugin : IHostPlugin
         AudioSystem.Install(host.Engine, _device);
     }
 
-    public void OnWindowClosing(RaylibHost host)
+    public void OnWindowClosing(RaylibHost host) => Dispose();
+
+    public void Dispose()
     {
         _device?.Dispose();
         _device = null;

@@ -38,6 +38,9 @@ public static class ModelPreview
         ("weapons", "Hand + frost weapon", e => FirstPersonHandModel.CreateHolding(e, _GAME.EnumWeaponType.FrostKeeper)),
         ("figures", "Enemy", e => EnemyFigureModel.Create(e)),
         ("figures", "Brute", e => EnemyFigureModel.Create(e, EnemyVariant.Brute)),
+        ("figures", "Runner", e => EnemyFigureModel.Create(e, EnemyVariant.Runner)),
+        ("figures", "Shield", e => EnemyFigureModel.Create(e, EnemyVariant.Shield)),
+        ("figures", "Giant", e => EnemyFigureModel.Create(e, EnemyVariant.Giant)),
         ("projectiles", "Ice sphere", IceSphereModel.Create),
         ("projectiles", "Arrow", ArrowModel.CreateProjectile),
         ("projectiles", "Gravity sphere", GravitySphereModel.Create),
@@ -70,7 +73,11 @@ public static class ModelPreview
         using var engine = new Engine(log);
         using var host = new RaylibHost(engine, new RaylibHostOptions
         {
-            Width = 1280, Height = 800, Aspect = 1.6f, Resizable = false, Title = "Portal Forge models",
+            Width = 1280,
+            Height = 800,
+            Aspect = 1.6f,
+            Resizable = false,
+            Title = "Portal Forge models",
         });
         UiCanvasOverlay.AddTo(host);
         host.Open();

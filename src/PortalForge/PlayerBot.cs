@@ -152,25 +152,27 @@ public sealed class PlayerBot : IInputDevice
         var camera = SceneCamera.Topmost(_engine);
         if (camera == null) return null;
 
-        EnemyRefs? nearest = null;
-        float best = float.MaxValue;
+        // The nearest enemy in view with a clear line, else the nearest in view: one still off screen (coming in
+        // from a flank) cannot be tapped yet, and one behind a hanging or frozen body only wastes the shot.
+        Vec2? point = null, blocked = null;
+        float best = float.MaxValue, bestBlocked = float.MaxValue;
         var from = player.Player.Node.Position;
+        var muzzle = player.Player.ShootPoint != null ? player.Player.ShootPoint.Position : from + new Vec3(0f, 1.2f, 0f);
         foreach (var enemy in level.Stages[level.CurrentStageIndex].EnemiesOnStage)
         {
             // A frozen, hooked or lifted enemy is already taken care of; shooting it again only wastes a shot.
             if (enemy == null || !SceneObject.IsLive(enemy) || !enemy.IsAlive || enemy.IsCaught || !enemy.Node.ActiveInHierarchy) continue;
             float d = Vec3.DistanceSquared(enemy.Node.Position, from);
-            if (d < best)
+            if ((d >= best && d >= bestBlocked) || OnScreen(camera, BotAim.PointOf(enemy)) is not { } p) continue;
+            // Like a person, the bot does not fire through a button: that tap would restart or skip the level.
+            if (_engine.GetSystem<UiSystem>()?.Raycast(p) != null) continue;
+            if (BotAim.Clear(_engine, muzzle, enemy))
             {
-                best = d;
-                nearest = enemy;
+                if (d < best) { best = d; point = p; }
             }
+            else if (d < bestBlocked) { bestBlocked = d; blocked = p; }
         }
-        if (nearest == null) return null;
-        var aim = nearest.SpineTransform != null ? nearest.SpineTransform.Position : nearest.Node.Position + new Vec3(0f, 1f, 0f);
-        var point = OnScreen(camera, aim);
-        // Like a person, the bot does not fire through a button: that tap would restart or skip the level.
-        if (point is { } p && _engine.GetSystem<UiSystem>()?.Raycast(p) != null) return null;
+        point ??= blocked;
         return point;
     }
 

@@ -40,7 +40,17 @@ public static class Program
             return 1;
         }
         if (options.PreviewModels != null)
-            return ModelPreview.Run(options.PreviewModels, options.PreviewOnly, options.LogLevel);
+        {
+            try
+            {
+                return ModelPreview.Run(options.PreviewModels, options.PreviewOnly, options.LogLevel);
+            }
+            catch (WindowOpenException e)
+            {
+                Console.Error.WriteLine($"portal-forge: {e.Message}");
+                return 1;
+            }
+        }
         if (options.Replay != null) return ReplayRun.Run(options, output);
 
         string dataDir = DataFolder.Resolve(options.DataDir);
@@ -64,6 +74,11 @@ public static class Program
                 : RunWindow(options, log, dataDir, progress, output);
             if (signals.Received != null) log.Info($"{signals.Received}: saved and ended as if the window closed");
             return code;
+        }
+        catch (WindowOpenException e)
+        {
+            Console.Error.WriteLine($"portal-forge: {e.Message}; use --headless to run without one");
+            return 1;
         }
         catch (Exception e)
         {

@@ -1,7 +1,7 @@
 namespace PortalForge;
 
 /// <summary>Writes the pose hash of every frame to a file, one line each, so two runs can be compared line by line.</summary>
-public sealed class StateHashTrace : EngineSystem
+public sealed class StateHashTrace : EngineSystem, IDisposable
 {
     private readonly StreamWriter _writer;
 
@@ -12,5 +12,7 @@ public sealed class StateHashTrace : EngineSystem
 
     protected override void OnEndOfFrame() => _writer.WriteLine(StateHash.Format(StateHash.Of(Engine)));
 
-    protected override void OnShutdown() => _writer.Dispose();
+    protected override void OnShutdown() => Dispose();
+
+    public void Dispose() => _writer.Dispose();
 }

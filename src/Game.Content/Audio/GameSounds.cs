@@ -47,7 +47,14 @@ public static class GameSounds
 
     private static SoundClip Click() => Effect("button_click", new SfxRecipe
     {
-        Wave = SynthWave.Square, Frequency = 1200f, Slide = -2f, Sustain = 0.015f, Decay = 0.05f, Duty = 0.3f, LowPass = 5000f, Volume = 0.3f,
+        Wave = SynthWave.Square,
+        Frequency = 1200f,
+        Slide = -2f,
+        Sustain = 0.015f,
+        Decay = 0.05f,
+        Duty = 0.3f,
+        LowPass = 5000f,
+        Volume = 0.3f,
     });
 
     private static SoundClip Coins() => ClipMixer.Mix("money",
@@ -81,7 +88,14 @@ public static class GameSounds
 
     private static SoundClip Balloon(string name, float frequency) => Effect(name, new SfxRecipe
     {
-        Wave = SynthWave.Sine, Frequency = frequency, Slide = 1.4f, Sustain = 0.1f, Decay = 0.25f, VibratoDepth = 0.8f, VibratoRate = 9f, Volume = 0.4f,
+        Wave = SynthWave.Sine,
+        Frequency = frequency,
+        Slide = 1.4f,
+        Sustain = 0.1f,
+        Decay = 0.25f,
+        VibratoDepth = 0.8f,
+        VibratoRate = 9f,
+        Volume = 0.4f,
     });
 
     private static SoundClip Shatter() => ClipMixer.Mix("shatter_enemy",
@@ -91,11 +105,22 @@ public static class GameSounds
 
     private static SfxRecipe Note(SynthWave wave, int midi, float sustain, float decay, float volume) => new()
     {
-        Wave = wave, Frequency = 440f * MathF.Pow(2f, (midi - 69) / 12f), Sustain = sustain, Decay = decay, Volume = volume, Duty = 0.35f,
+        Wave = wave,
+        Frequency = 440f * MathF.Pow(2f, (midi - 69) / 12f),
+        Sustain = sustain,
+        Decay = decay,
+        Volume = volume,
+        Duty = 0.35f,
     };
 
     private static SoundClip TestTrack() => SoundSynth.Music("track_test", new MusicRecipe
     {
-        Seed = 5, Tempo = 112f, Bars = 8, RootNote = 60, Minor = false, Progression = [0, 5, 3, 4], Arpeggio = true,
+        Seed = 5,
+        Tempo = 112f,
+        Bars = 8,
+        RootNote = 60,
+        Minor = false,
+        Progression = [0, 5, 3, 4],
+        Arpeggio = true,
     });
 }

@@ -36,9 +36,25 @@ public static class EnemyFigureModel
 
     private readonly record struct Look(float Bulk, Rgba Suit, Rgba Trim, Rgba Boot, Rgba Skin, Rgba Hair, Rgba Glove);
 
-    private static Look LookOf(EnemyVariant v) => v == EnemyVariant.Brute
-        ? new Look(1.28f, new Rgba(0.50f, 0.30f, 0.70f), new Rgba(0.32f, 0.20f, 0.48f), P.Boot, new Rgba(0.92f, 0.68f, 0.52f), P.Black, P.Yellow)
-        : new Look(1f, P.Orange, P.Red, P.Boot, P.Skin, P.Hair, P.Boot);
+    public const float RunnerScale = 0.95f;
+    public const float GiantScale = 2.2f;
+
+    private static Look LookOf(EnemyVariant v) => v switch
+    {
+        EnemyVariant.Brute => new Look(1.28f, new Rgba(0.50f, 0.30f, 0.70f), new Rgba(0.32f, 0.20f, 0.48f), P.Boot, new Rgba(0.92f, 0.68f, 0.52f), P.Black, P.Yellow),
+        EnemyVariant.Runner => new Look(0.82f, new Rgba(0.30f, 0.78f, 0.38f), new Rgba(0.12f, 0.45f, 0.22f), P.Black, P.Skin, P.Hair, P.Black),
+        EnemyVariant.Shield => new Look(1.15f, new Rgba(0.55f, 0.60f, 0.66f), new Rgba(0.25f, 0.29f, 0.36f), P.Black, P.Skin, P.Black, new Rgba(0.25f, 0.29f, 0.36f)),
+        EnemyVariant.Giant => new Look(1.3f, new Rgba(0.55f, 0.10f, 0.16f), new Rgba(0.20f, 0.05f, 0.08f), P.Black, new Rgba(0.85f, 0.62f, 0.48f), P.Black, P.Gold),
+        _ => new Look(1f, P.Orange, P.Red, P.Boot, P.Skin, P.Hair, P.Boot),
+    };
+
+    public static float ScaleOf(EnemyVariant v) => v switch
+    {
+        EnemyVariant.Brute => BruteScale,
+        EnemyVariant.Runner => RunnerScale,
+        EnemyVariant.Giant => GiantScale,
+        _ => 1f,
+    };
 
     public static SceneNode Create(Engine engine, EnemyVariant variant = EnemyVariant.Regular) => Create(ModelKit.Of(engine), variant);
 
@@ -48,8 +64,8 @@ public static class EnemyFigureModel
         var look = LookOf(variant);
         string key = "Enemy " + variant + " ";
         float w = look.Bulk;
-        var root = Root(variant == EnemyVariant.Brute ? Name + "Brute" : Name);
-        if (variant == EnemyVariant.Brute) root.LocalScale = new Vec3(BruteScale);
+        var root = Root(variant == EnemyVariant.Regular ? Name : Name + variant);
+        if (ScaleOf(variant) != 1f) root.LocalScale = new Vec3(ScaleOf(variant));
 
         var hips = Part(root, "Hips", new Vec3(0, HipsHeight, 0), kit, key, () => HipsMesh(look));
         var spine = Part(hips, "Spine", SpineOffset, kit, key, () => SpineMesh(look));
@@ -113,7 +129,31 @@ public static class EnemyFigureModel
             .AddSphere(0.022f, l.Skin * new Rgba(0.95f, 0.85f, 0.82f), At(0, 0.14f, 0.13f), subdivisions: 0)
             .AddSphere(0.03f, l.Skin, At(-0.128f, 0.16f, 0), subdivisions: 0)
             .AddSphere(0.03f, l.Skin, At(0.128f, 0.16f, 0), subdivisions: 0);
-        if (v == EnemyVariant.Brute)
+        if (v == EnemyVariant.Runner)
+        {
+            // A hood drawn low over the brow.
+            b.AddSphere(0.15f, l.Suit, At(0, 0.18f, -0.02f, default, S(1f, 0.9f, 1.05f)), subdivisions: 2, smooth: true)
+             .AddBox(S(0.24f, 0.03f, 0.04f), l.Trim, At(0, 0.235f, 0.12f));
+        }
+        else if (v == EnemyVariant.Shield)
+        {
+            // A steel helmet with a dark visor band.
+            b.AddSphere(0.15f, l.Suit, At(0, 0.21f, 0, default, S(1f, 0.8f, 1f)), subdivisions: 2, smooth: true)
+             .AddBox(S(0.26f, 0.035f, 0.05f), l.Trim, At(0, 0.2f, 0.12f))
+             .AddCylinder(0.158f, 0.03f, l.Trim, At(0, 0.17f, 0), segments: 12);
+        }
+        else if (v == EnemyVariant.Giant)
+        {
+            // Bald, a heavy jaw and a spiked crown.
+            b.AddBox(S(0.2f, 0.07f, 0.12f), l.Skin, At(0, 0.08f, 0.06f))
+             .AddCylinder(0.14f, 0.05f, l.Glove, At(0, 0.25f, 0), segments: 10);
+            for (int i = 0; i < 5; i++)
+            {
+                float a = i * MathF.PI * 2f / 5f;
+                b.AddCone(0.03f, 0.08f, l.Glove, At(MathF.Sin(a) * 0.12f, 0.31f, MathF.Cos(a) * 0.12f), segments: 4);
+            }
+        }
+        else if (v == EnemyVariant.Brute)
         {
             // Bald with a heavy jaw and a headband.
             b.AddBox(S(0.2f, 0.07f, 0.12f), l.Skin, At(0, 0.08f, 0.06f))

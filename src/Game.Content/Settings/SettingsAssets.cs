@@ -11,7 +11,7 @@ namespace _GAME.Content.Settings;
 /// <summary>Registers the authored settings assets.</summary>
 public static class SettingsAssets
 {
-    public const int CountLevelSkipAfterFirstLoop = 1;
+    public const int CountLevelSkipAfterFirstLoop = 10;
     public const float ArmedWeaponScale = 1f;
     public const float MaterialRotationSpeed = 70f;
 

@@ -1,5 +1,5 @@
-using Kiln.Animation;
 using _GAME.Content.Models;
+using Kiln.Animation;
 
 namespace _GAME.Content.Templates;
 

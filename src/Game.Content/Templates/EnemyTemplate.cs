@@ -1,8 +1,8 @@
-using Kiln.Animation;
 using _GAME.Common;
 using _GAME.Content.Models;
 using _GAME.Content.Settings;
 using _GAME.Enemy;
+using Kiln.Animation;
 
 namespace _GAME.Content.Templates;
 
@@ -16,6 +16,24 @@ namespace _GAME.Content.Templates;
 public static class EnemyTemplate
 {
     public const float BruteAnimationSpeed = 0.8f;
+    public const float RunnerAnimationSpeed = 1.3f;
+    public const float ShieldAnimationSpeed = 0.9f;
+    public const float GiantAnimationSpeed = 0.6f;
+    public const string ShieldName = "Shield";
+
+    /// <summary>The shield's box in the enemy's own space: it covers his left half from shin to shoulder.</summary>
+    public static readonly Vec3 ShieldSize = new(0.62f, 1.3f, 0.08f);
+    public static readonly Vec3 ShieldCenter = new(-0.16f, 0.92f, 0.38f);
+
+    /// <summary>How fast the walk plays for each kind; the walk's root motion is 1.5 m/s at 1.</summary>
+    public static float AnimationSpeedOf(EnemyVariant v) => v switch
+    {
+        EnemyVariant.Brute => BruteAnimationSpeed,
+        EnemyVariant.Runner => RunnerAnimationSpeed,
+        EnemyVariant.Shield => ShieldAnimationSpeed,
+        EnemyVariant.Giant => GiantAnimationSpeed,
+        _ => 1f,
+    };
     public const string PiecesName = "Pieces";
     public const string FreezeEffectName = "FreezeEffect";
     public const string IceName = "Ice";
@@ -48,7 +66,13 @@ public static class EnemyTemplate
         var root = EnemyFigureModel.Create(kit, variant);
         root.Name = key;
         root.Layer = GameLayers.Enemy;
-        float bulk = variant == EnemyVariant.Brute ? 1.25f : 1f;
+        float bulk = variant switch
+        {
+            EnemyVariant.Brute or EnemyVariant.Giant => 1.25f,
+            EnemyVariant.Shield => 1.12f,
+            EnemyVariant.Runner => 0.85f,
+            _ => 1f,
+        };
 
         // The standing body: kinematic, carried by root motion; its trigger is the body catcher's shape.
         var mainBody = root.AddComponent<PhysicsBody>();
@@ -99,7 +123,7 @@ public static class EnemyTemplate
 
         var driver = root.AddComponent<AnimationDriver>();
         driver.Rig = rig;
-        if (variant == EnemyVariant.Brute) driver.Speed = BruteAnimationSpeed;
+        if (AnimationSpeedOf(variant) != 1f) driver.Speed = AnimationSpeedOf(variant);
         ragdoll.Animator = driver;
 
         var refs = root.AddComponent<EnemyRefs>();
@@ -112,7 +136,13 @@ public static class EnemyTemplate
         refs.Ragdoll = ragdoll;
         refs.Renderers = renderers.ToArray();
         refs.Height = EnemyFigureModel.Height * root.LocalScale.Y;
-        refs.RotationSpeed = variant == EnemyVariant.Brute ? 3f : 4f;
+        refs.RotationSpeed = variant switch
+        {
+            EnemyVariant.Brute or EnemyVariant.Giant => 3f,
+            EnemyVariant.Runner => 6f,
+            _ => 4f,
+        };
+        if (variant == EnemyVariant.Shield) AddShield(root);
         refs.ForceForParts = 4f;
         var hooks = new ForceParts[HookParts.Length];
         for (int i = 0; i < hooks.Length; i++) hooks[i] = new ForceParts { Rigidbody = bodies[HookParts[i]], ForcePower = 1f };
@@ -120,6 +150,21 @@ public static class EnemyTemplate
         refs.DesturctablePart = BuildPieces(root, hips, bulk);
         refs.FreezeEffect = EnemyFreezeEffectBuilder.Build(kit, root, bulk);
         return root;
+    }
+
+    // A solid slab on the wall layer carried by the standing body: shots that meet it stop there.
+    private static void AddShield(SceneNode root)
+    {
+        var shield = TemplateKit.Child(root, ShieldName, ShieldCenter);
+        shield.Layer = GameLayers.Wall;
+        TemplateKit.Box(shield, ShieldSize, Vec3.Zero);
+        new Model(ShieldName)
+            .Box(ShieldSize, new Rgba(0.36f, 0.42f, 0.50f), Vec3.Zero)
+            .Box(new Vec3(ShieldSize.X + 0.06f, 0.08f, ShieldSize.Z + 0.02f), new Rgba(0.85f, 0.70f, 0.25f), new Vec3(0f, ShieldSize.Y * 0.5f, 0f))
+            .Box(new Vec3(ShieldSize.X + 0.06f, 0.08f, ShieldSize.Z + 0.02f), new Rgba(0.85f, 0.70f, 0.25f), new Vec3(0f, -ShieldSize.Y * 0.5f, 0f))
+            .Box(new Vec3(0.1f, ShieldSize.Y * 0.8f, 0.1f), new Rgba(0.85f, 0.70f, 0.25f), new Vec3(0f, 0f, 0.03f))
+            .Sphere(0.1f, new Rgba(0.85f, 0.70f, 0.25f), new Vec3(0f, 0.1f, 0.06f), 0)
+            .AttachTo(shield);
     }
 
     private static ColliderShape LimbShape(SceneNode node, Limb limb, float bulk, bool trigger) => limb.Kind switch

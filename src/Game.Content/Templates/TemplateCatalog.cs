@@ -19,6 +19,11 @@ public static class TemplateCatalog
         catalog.AddTemplate(ContentKeys.StopPoint, StopPointTemplate.Build);
         catalog.AddTemplate(ContentKeys.SpeedPoint, SpeedPointTemplate.Build);
         catalog.AddTemplate(ContentKeys.FinishPlatform, FinishPlatformTemplate.Build);
+        catalog.AddTemplate(FinishPlatformTemplate.HelipadKey, FinishPlatformTemplate.BuildHelipad);
+        catalog.AddTemplate(FanTemplate.Key, FanTemplate.Build);
+        HarbourTemplates.Register(catalog);
+        SnowfieldTemplates.Register(catalog);
+        CanyonMineTemplates.Register(catalog);
         EnemyCatalog.Register(catalog);
         catalog.AddTemplate(_GAME.Env.EnvFeature.ExplosionEffectKey, EnvExplosionTemplate.Build);
         catalog.AddTemplate(DroneTemplate.Key, DroneTemplate.Build);

@@ -1,7 +1,7 @@
-using Kiln.Animation;
 using _GAME.Content.Art;
 using _GAME.Shop;
 using _GAME.Wallet;
+using Kiln.Animation;
 
 namespace _GAME.Content.UI;
 

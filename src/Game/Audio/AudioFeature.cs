@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using _GAME.Common;
 using _GAME.SaveAndLoadData;
 
@@ -73,7 +74,7 @@ public class AudioFeature : SceneComponent
         var entry = FindSound(sound);
         if (entry == null)
         {
-            Log.Warning(string.Format("No settings for sound of type {0:F}", sound));
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "No settings for sound of type {0:F}", sound));
             return;
         }
         channel.Clip = entry.clip;
@@ -98,7 +99,7 @@ public class AudioFeature : SceneComponent
         var entry = FindTrack(track);
         if (entry == null)
         {
-            Log.Warning(string.Format("No settings for track of type {0:F}", track));
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "No settings for track of type {0:F}", track));
             return;
         }
         free.Clip = entry.clip;

@@ -1,3 +1,4 @@
+using System.Globalization;
 namespace _GAME.Common;
 
 /// <summary>Random choices, weighted ones included, all drawn from the engine's shared generator.</summary>
@@ -27,7 +28,7 @@ public static class RandomHelper
         if (array.Length == 0) return null;
         if (array.Length != weights.Length)
         {
-            GameFeature.Instance?.EngineOrNull?.Log.Error(string.Format(
+            GameFeature.Instance?.EngineOrNull?.Log.Error(string.Format(CultureInfo.InvariantCulture,
                 "Utils:random(list, weights):list.count != weights.count!!! list.count = {0}, weights.count = {1}",
                 array.Length, weights.Length));
             return null;

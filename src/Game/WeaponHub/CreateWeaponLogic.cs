@@ -1,3 +1,4 @@
+using System.Globalization;
 namespace _GAME;
 
 /// <summary>Finds the weapon the chosen pair of materials makes and brings it into the hub, spinning.</summary>
@@ -26,7 +27,7 @@ public class CreateWeaponLogic : SceneComponent
         if (template == null)
         {
             // Broken recipe data: rather than stall the hub, hand the materials back for another choice.
-            Log.Error(string.Format("No weapon is made of {0} and {1}; the materials go back to their slots",
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "No weapon is made of {0} and {1}; the materials go back to their slots",
                 Kind(hub.SelectedMaterials, 0), Kind(hub.SelectedMaterials, 1)));
             if (hub.OnReturnMaterials.HasHandlers) hub.OnReturnMaterials.Raise();
             return;

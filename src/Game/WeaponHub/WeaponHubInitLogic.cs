@@ -1,3 +1,4 @@
+using System.Globalization;
 using _GAME.Common;
 using _GAME.Level;
 
@@ -64,7 +65,7 @@ public class WeaponHubInitLogic : SceneComponent
         // Broken tutorial data should not leave the player in front of an empty table.
         if (first == null || second == null || _pool.Count < TutorialFillerCount)
         {
-            Log.Error(string.Format("The hub tutorial needs a weapon of type {0} whose two materials and three others are available; filling at random", settings.TutorialWeaponType));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "The hub tutorial needs a weapon of type {0} whose two materials and three others are available; filling at random", settings.TutorialWeaponType));
             RandomFill();
             return;
         }

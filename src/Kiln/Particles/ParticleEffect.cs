@@ -207,14 +207,14 @@ public sealed class ParticleEffect : SceneComponent
         switch (Shape)
         {
             case EmissionShape.Cone:
-            {
-                var disc = random.InsideUnitCircle * ShapeRadius;
-                float spread = MathF.Tan(ConeAngle * KMath.Deg2Rad) * MathF.Sqrt(random.Value);
-                float phi = random.Value * MathF.Tau;
-                localPos = new Vec3(disc.X, 0f, disc.Y);
-                localDir = Vec3.Normalize(new Vec3(MathF.Cos(phi) * spread, 1f, MathF.Sin(phi) * spread));
-                break;
-            }
+                {
+                    var disc = random.InsideUnitCircle * ShapeRadius;
+                    float spread = MathF.Tan(ConeAngle * KMath.Deg2Rad) * MathF.Sqrt(random.Value);
+                    float phi = random.Value * MathF.Tau;
+                    localPos = new Vec3(disc.X, 0f, disc.Y);
+                    localDir = Vec3.Normalize(new Vec3(MathF.Cos(phi) * spread, 1f, MathF.Sin(phi) * spread));
+                    break;
+                }
             case EmissionShape.Box:
                 localPos = new Vec3((random.Value - 0.5f) * BoxSize.X, (random.Value - 0.5f) * BoxSize.Y, (random.Value - 0.5f) * BoxSize.Z);
                 localDir = Vec3.UnitY;

@@ -10,7 +10,7 @@ namespace Kiln.Physics;
 /// delivered, never from inside Jitter2's step. The work is shared by a body registry, a contact tracker, the
 /// pose sync, the joints, the queries and the shape pointer; this type wires them and keeps the public face.
 /// </summary>
-public sealed class PhysicsWorld : EngineSystem
+public sealed class PhysicsWorld : EngineSystem, IDisposable
 {
     private readonly World _world;
     private readonly BodyRegistry _registry;
@@ -117,6 +117,9 @@ public sealed class PhysicsWorld : EngineSystem
             StepCount++;
         }
         finally { _inStep = false; }
+        var runaways = _poses.Runaways;
+        for (int i = 0; i < runaways.Count; i++) _registry.Freeze(runaways[i]);
+        runaways.Clear();
         _contacts.Deliver();
     }
 
@@ -183,7 +186,10 @@ public sealed class PhysicsWorld : EngineSystem
 
     private void OnLayerMatrixChanged() => _registry.WakeAll();
 
-    protected internal override void OnShutdown()
+    protected internal override void OnShutdown() => Dispose();
+
+    /// <summary>Frees the Jitter2 world; the engine does it at shutdown.</summary>
+    public void Dispose()
     {
         if (!_world.IsDisposed) _world.Dispose();
     }

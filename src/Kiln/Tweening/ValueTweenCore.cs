@@ -145,20 +145,20 @@ internal sealed class ValueTweenCore : TweenCore
                 ((Action<Quat>)_setter!)(Quat.Slerp(_startQuat, _endQuat, t));
                 return;
             case ValueKind.QuatLocalAxisAdd:
-            {
-                // Cycles of an incremental loop keep adding; other loops restart from the start rotation.
-                float turns = LoopType == LoopType.Incremental ? loop + t : t;
-                Vec3 euler = new Vec3(_given.X, _given.Y, _given.Z) * turns;
-                ((Action<Quat>)_setter!)(Quat.Normalize(_startQuat * KMath.FromEuler(euler)));
-                return;
-            }
+                {
+                    // Cycles of an incremental loop keep adding; other loops restart from the start rotation.
+                    float turns = LoopType == LoopType.Incremental ? loop + t : t;
+                    Vec3 euler = new Vec3(_given.X, _given.Y, _given.Z) * turns;
+                    ((Action<Quat>)_setter!)(Quat.Normalize(_startQuat * KMath.FromEuler(euler)));
+                    return;
+                }
             case ValueKind.Shake:
-            {
-                Vec3 offset = ShakePattern.Evaluate(_shakeOffsets.AsSpan(0, _shakeCount), t);
-                if (_shakeSnapping) offset = Round(offset);
-                ((Action<Vec3>)_setter!)(new Vec3(_start.X, _start.Y, _start.Z) + offset);
-                return;
-            }
+                {
+                    Vec3 offset = ShakePattern.Evaluate(_shakeOffsets.AsSpan(0, _shakeCount), t);
+                    if (_shakeSnapping) offset = Round(offset);
+                    ((Action<Vec3>)_setter!)(new Vec3(_start.X, _start.Y, _start.Z) + offset);
+                    return;
+                }
             case ValueKind.Path:
                 ApplyPath(t);
                 return;
@@ -198,10 +198,10 @@ internal sealed class ValueTweenCore : TweenCore
             case ValueKind.Vec3: return new Vector4(((Func<Vec3>)_getter!)(), 0f);
             case ValueKind.Vec4: return ((Func<Vector4>)_getter!)();
             case ValueKind.Rgba:
-            {
-                Rgba c = ((Func<Rgba>)_getter!)();
-                return new Vector4(c.r, c.g, c.b, c.a);
-            }
+                {
+                    Rgba c = ((Func<Rgba>)_getter!)();
+                    return new Vector4(c.r, c.g, c.b, c.a);
+                }
             default: return default;
         }
     }
@@ -217,17 +217,17 @@ internal sealed class ValueTweenCore : TweenCore
                 ((Action<int>)_setter!)((int)MathF.Round(v.X, MidpointRounding.AwayFromZero));
                 return;
             case ValueKind.Vec2:
-            {
-                var r = new Vec2(v.X, v.Y);
-                ((Action<Vec2>)_setter!)(Snapping ? new Vec2(MathF.Round(r.X), MathF.Round(r.Y)) : r);
-                return;
-            }
+                {
+                    var r = new Vec2(v.X, v.Y);
+                    ((Action<Vec2>)_setter!)(Snapping ? new Vec2(MathF.Round(r.X), MathF.Round(r.Y)) : r);
+                    return;
+                }
             case ValueKind.Vec3:
-            {
-                var r = new Vec3(v.X, v.Y, v.Z);
-                ((Action<Vec3>)_setter!)(Snapping ? Round(r) : r);
-                return;
-            }
+                {
+                    var r = new Vec3(v.X, v.Y, v.Z);
+                    ((Action<Vec3>)_setter!)(Snapping ? Round(r) : r);
+                    return;
+                }
             case ValueKind.Vec4:
                 ((Action<Vector4>)_setter!)(v);
                 return;

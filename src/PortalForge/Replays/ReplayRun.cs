@@ -21,9 +21,18 @@ public static class ReplayRun
         }
         var log = new Logger { Level = options.LogLevel };
         log.AddSink(new ConsoleLogSink());
-        var outcome = options.Headless
-            ? PlayHeadless(script, log, options.Record, options.Frames)
-            : PlayWindow(script, log, options);
+        ReplayOutcome outcome;
+        try
+        {
+            outcome = options.Headless
+                ? PlayHeadless(script, log, options.Record, options.Frames)
+                : PlayWindow(script, log, options);
+        }
+        catch (WindowOpenException e)
+        {
+            Console.Error.WriteLine($"portal-forge: {e.Message}");
+            return 1;
+        }
         output.WriteLine(outcome.Summary);
         string verdict = outcome.Verdict(script);
         if (options.Record != null)

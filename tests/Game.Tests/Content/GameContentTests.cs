@@ -78,7 +78,7 @@ public class GameContentTests
         var catalog = new AssetCatalog();
         GameContent.Register(catalog);
         var assembly = typeof(GameContent).Assembly;
-        int previousEnemies = 0;
+        var enemiesOf = new List<int>();
         foreach (var key in ContentKeys.Levels)
         {
             using var stream = assembly.GetManifestResourceStream("Levels/" + key);
@@ -93,18 +93,28 @@ public class GameContentTests
             int enemies = 0;
             foreach (var platform in document.Platforms)
             {
-                Assert.Contains(platform.PlatformElements, e => e.Name == ContentKeys.StopPoint);
+                Assert.Contains(platform.PlatformElements, e => e.Name is ContentKeys.StopPoint or ContentKeys.SpeedPoint);
                 foreach (var entry in platform.PlatformElements.Concat(platform.PlatformEnemies))
                 {
                     Assert.True(catalog.Contains(entry.Name), $"{key}: {entry.Name}");
                     Assert.Equal(1f, new Quat(entry.LocalRotationX, entry.LocalRotationY, entry.LocalRotationZ, entry.LocalRotationW).Length(), 3);
                 }
-                Assert.All(platform.PlatformEnemies, e => Assert.Contains(e.Name, new[] { ContentKeys.Enemy, ContentKeys.EnemyBrute, ContentKeys.EnemyDrone }));
+                Assert.All(platform.PlatformEnemies, e => Assert.Contains(e.Name, ContentKeys.EnemyTemplates));
                 enemies += platform.PlatformEnemies.Length;
             }
-            // Levels grow: never fewer enemies than the level before.
-            Assert.True(enemies >= previousEnemies, key);
-            previousEnemies = enemies;
+            // A world closes with its boss: the giant, and the helicopter waiting at a helipad.
+            bool boss = enemiesOf.Count % 10 == 9;
+            bool giant = document.Platforms.Any(p => p.PlatformEnemies.Any(e => e.Name == ContentKeys.EnemyGiant));
+            Assert.True(boss == giant, key);
+            if (boss) Assert.Equal(ContentKeys.FinishHelipad, document.LevelFinishPrefabKey);
+            enemiesOf.Add(enemies);
+        }
+        // The campaign grows: each world holds more enemies than the one before, and its boss level the most of it.
+        for (int world = 0; world < 4; world++)
+        {
+            var levels = enemiesOf.Skip(world * 10).Take(10).ToList();
+            Assert.Equal(levels.Max(), levels[^1]);
+            if (world > 0) Assert.True(levels.Sum() > enemiesOf.Skip((world - 1) * 10).Take(10).Sum(), $"world {world + 1}");
         }
     }
 }

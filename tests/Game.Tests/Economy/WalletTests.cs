@@ -1,3 +1,4 @@
+using System.Globalization;
 using Game.Tests.Fixtures;
 
 namespace Game.Tests.Economy;
@@ -171,7 +172,7 @@ public class WalletTests
 
         string expected = spend ? "1500" : "3000";
         Assert.Equal(expected, f.Balance);
-        Assert.Equal(int.Parse(expected), f.Save.Data.CoinsCount);
+        Assert.Equal(int.Parse(expected, CultureInfo.InvariantCulture), f.Save.Data.CoinsCount);
         f.Host.StepSeconds(3f);
         Assert.Equal(expected, f.Balance);
         Assert.Equal(0, f.Sounds);
@@ -190,7 +191,7 @@ public class WalletTests
 
         f.Wallet.OnGetRewardedCoins.Raise();
         f.Host.StepSeconds(2.6f);
-        int midway = int.Parse(f.Balance);
+        int midway = int.Parse(f.Balance, CultureInfo.InvariantCulture);
         Assert.InRange(midway, 600, 900);
         f.Host.StepSeconds(0.5f);
         Assert.Equal("900", f.Balance);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using _GAME.Level;
 using _GAME.RateUs;
 using _GAME.SaveAndLoadData;
@@ -26,12 +27,12 @@ public class SaveLoadTests
             configure?.Invoke(save, level);
             if (calls == null) return;
             save.OnDataLoaded += () => calls.Add("DataLoaded");
-            level.OnLoadData += d => calls.Add("Level:" + (d == null ? "null" : d.CurrentLevelIndex.ToString()));
+            level.OnLoadData += d => calls.Add("Level:" + (d == null ? "null" : d.CurrentLevelIndex.ToString(CultureInfo.InvariantCulture)));
         });
         if (calls != null)
         {
             game.Wallet.OnDataLoaded += () => calls.Add("Wallet");
-            game.Shop.OnLoadShopData += d => calls.Add("Shop:" + (d == null ? "null" : d.Length.ToString()));
+            game.Shop.OnLoadShopData += d => calls.Add("Shop:" + (d == null ? "null" : d.Length.ToString(CultureInfo.InvariantCulture)));
             game.RateUs.OnLoadData += d => calls.Add("RateUs:" + (d == null ? "null" : d.IsGameRated.ToString()));
         }
         game.Host.Step();

@@ -1,7 +1,7 @@
 using _GAME;
 using Kiln;
-using M = _GAME.EnumWeaponMaterialType;
 using static Game.Tests.WeaponHub.WeaponHubFixture;
+using M = _GAME.EnumWeaponMaterialType;
 
 namespace Game.Tests.WeaponHub;
 

@@ -1,8 +1,8 @@
 using _GAME;
 using Kiln;
 using Kiln.Rendering;
-using M = _GAME.EnumWeaponMaterialType;
 using static Game.Tests.WeaponHub.WeaponHubFixture;
+using M = _GAME.EnumWeaponMaterialType;
 
 namespace Game.Tests.WeaponHub;
 

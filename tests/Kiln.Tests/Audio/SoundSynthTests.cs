@@ -6,8 +6,15 @@ public class SoundSynthTests
 {
     private static readonly SfxRecipe Laser = new()
     {
-        Wave = SynthWave.Saw, Attack = 0.01f, Sustain = 0.05f, Decay = 0.15f, Frequency = 900f, Slide = -3f,
-        VibratoDepth = 0.5f, LowPass = 4000f, Volume = 0.6f,
+        Wave = SynthWave.Saw,
+        Attack = 0.01f,
+        Sustain = 0.05f,
+        Decay = 0.15f,
+        Frequency = 900f,
+        Slide = -3f,
+        VibratoDepth = 0.5f,
+        LowPass = 4000f,
+        Volume = 0.6f,
     };
 
     [Theory]

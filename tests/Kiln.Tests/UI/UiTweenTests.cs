@@ -21,7 +21,7 @@ public class UiTweenTests
         label.TweenCounter(0, 150, 0.5f, "+{0}");
         group.TweenFade(0.25f, 0.5f);
         host.Step(10);
-        int midway = int.Parse(label.Text.AsSpan(1));
+        int midway = int.Parse(label.Text.AsSpan(1), provider: System.Globalization.CultureInfo.InvariantCulture);
         host.StepSeconds(0.5f);
 
         Assert.InRange(midway, 1, 149);
