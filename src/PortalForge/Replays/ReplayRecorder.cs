@@ -13,7 +13,7 @@ namespace PortalForge;
 /// side's answers, a state hash every <see cref="ReplayFormat.HashInterval"/> frames and, at the end, the summary
 /// with a checksum of all lines before it.
 /// </summary>
-public sealed class ReplayRecorder : EngineSystem, IInputDevice
+public sealed class ReplayRecorder : EngineSystem, IInputDevice, IDisposable
 {
     private readonly IInputDevice _inner;
     private readonly FileStream _file;
@@ -132,13 +132,16 @@ public sealed class ReplayRecorder : EngineSystem, IInputDevice
         _json.WriteString("check", ReplayFormat.Hex(_checksum));
         _json.WriteEndObject();
         EndLine();
-        _file.Dispose();
+        Dispose();
     }
 
-    protected override void OnShutdown()
+    // A run that ended without Finish (a fatal error) leaves a file without its end: a truncated replay.
+    protected override void OnShutdown() => Dispose();
+
+    public void Dispose()
     {
-        // A run that ended without Finish (a fatal error) leaves a file without its end: a truncated replay.
-        if (!_finished) _file.Dispose();
+        _json.Dispose();
+        _file.Dispose();
     }
 
     private void Answer(string answer, string placement)
