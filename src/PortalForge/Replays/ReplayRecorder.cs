@@ -60,6 +60,7 @@ public sealed class ReplayRecorder : EngineSystem, IInputDevice, IDisposable
     public void Poll(InputState state, GameClock clock)
     {
         _inner.Poll(state, clock);
+        if (_finished) return;
         bool sizeChanged = state.ScreenSize != _size;
         bool moved = sizeChanged || state.PointerPosition != _pointer;
         bool held = state.PointerHeld != _pointerHeld;
