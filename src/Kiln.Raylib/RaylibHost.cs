@@ -59,6 +59,7 @@ public sealed class RaylibHost : IDisposable
         SetTargetFPS(_options.TargetFps);
         SetExitKey(KeyboardKey.Null);
         WindowIcon.Apply();
+        WindowPlacement.Apply();
 
         Engine.AddSystem(Renderer);
         Renderer.Load();

@@ -30,6 +30,8 @@ public sealed class CommandLine
           --preview-models PATH  draw every model in a labelled lineup, write a PNG and exit
           --only GROUP        with --preview-models: one group (hub, materials, weapons, figures,
                               projectiles, props, room, hand)
+          --version           print the version and exit
+          --write-icon PATH   write the game's icon as a PNG and exit
           --help              this text
         exit codes: 0 done, 1 error, 2 bad usage
         """;
@@ -61,6 +63,8 @@ public sealed class CommandLine
 
     /// <summary>The command line as given, for the header of a recording.</summary>
     public IReadOnlyList<string> Args { get; private set; } = [];
+    public bool Version { get; private set; }
+    public string? WriteIcon { get; private set; }
 
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
@@ -72,6 +76,8 @@ public sealed class CommandLine
             {
                 case "--headless": c.Headless = true; break;
                 case "--help" or "-h": c.Help = true; break;
+                case "--version": c.Version = true; break;
+                case "--write-icon": c.WriteIcon = Value(args, ref i); break;
                 case "--demo": c.Demo = true; break;
                 case "--autoplay": c.Autoplay = true; break;
                 case "--offline": c.Offline = true; break;

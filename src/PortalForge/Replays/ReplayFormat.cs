@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 
 namespace PortalForge;
 
@@ -16,7 +15,7 @@ public static class ReplayFormat
     public const int HashInterval = 60;
 
     /// <summary>The game build a replay belongs to: a replay of another version plays another game.</summary>
-    public static string GameVersion { get; } = ReadGameVersion();
+    public static string GameVersion => AppVersion.Number;
 
     private const ulong OffsetBasis = 14695981039346656037UL;
     private const ulong Prime = 1099511628211UL;
@@ -47,14 +46,4 @@ public static class ReplayFormat
     }
 
     public static string Hex(ulong value) => value.ToString("x16", CultureInfo.InvariantCulture);
-
-    private static string ReadGameVersion()
-    {
-        var assembly = typeof(ReplayFormat).Assembly;
-        string? text = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
-        if (string.IsNullOrWhiteSpace(text)) return assembly.GetName().Version?.ToString() ?? "0.0.0";
-        int plus = text.IndexOf('+', StringComparison.Ordinal);
-        // The commit after '+' changes with every build; the number is what says which game it is.
-        return plus < 0 ? text : text[..plus];
-    }
 }
