@@ -27,6 +27,8 @@ public sealed class CommandLine
           --window-size WxH   with --replay: the window's size (the game still sees the recorded screen)
           --screenshot-every N DIR  write a PNG of every Nth frame into DIR (needs a window)
           --offline           the advert side reports no internet: no adverts, advert buttons disabled
+          --developer         developer tools on: F1 marketing menu, F2 frame rate, audio test keys
+                              S, T, 0, 5, 9 (all off in normal play)
           --preview-models PATH  draw every model in a labelled lineup, write a PNG and exit
           --only GROUP        with --preview-models: one group (hub, materials, weapons, figures,
                               projectiles, props, room, hand)
@@ -49,6 +51,7 @@ public sealed class CommandLine
     public _GAME.EnumWeaponType Weapon { get; private set; }
     public int StartLevel { get; private set; }
     public bool Offline { get; private set; }
+    public bool Developer { get; private set; }
     public string? PreviewModels { get; private set; }
     public string? PreviewOnly { get; private set; }
     public string? Until { get; private set; }
@@ -81,6 +84,7 @@ public sealed class CommandLine
                 case "--demo": c.Demo = true; break;
                 case "--autoplay": c.Autoplay = true; break;
                 case "--offline": c.Offline = true; break;
+                case "--developer": c.Developer = true; break;
                 case "--weapon": c.Weapon = ParseWeapon(Value(args, ref i)); break;
                 case "--level": c.StartLevel = ParseInt(a, Value(args, ref i)); break;
                 case "--frames": c.Frames = ParseLong(a, Value(args, ref i)); break;
