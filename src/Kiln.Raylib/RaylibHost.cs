@@ -41,7 +41,7 @@ public sealed class RaylibHost : IDisposable
     public void Open()
     {
         if (_open) return;
-        if (DisplayProbe.WhyNoWindow() is { } why) throw new InvalidOperationException($"Cannot open a window: {why}.");
+        if (DisplayProbe.WhyNoWindow() is { } why) throw new WindowOpenException($"cannot open a window: {why}");
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;
         if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
@@ -50,12 +50,13 @@ public sealed class RaylibHost : IDisposable
         if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
         InitWindow(_options.Width, _options.Height, _options.Title);
-        if (!IsWindowReady()) throw new InvalidOperationException("The window did not open.");
+        if (!IsWindowReady()) throw new WindowOpenException("cannot open a window: the window system refused it");
         _open = true;
         // Vsync is not honoured everywhere (virtual displays), so the frame cap does the pacing.
         SetTargetFPS(_options.TargetFps);
         SetExitKey(KeyboardKey.Null);
         WindowIcon.Apply();
+        WindowPlacement.Apply();
 
         Engine.AddSystem(Renderer);
         Renderer.Load();

@@ -26,6 +26,8 @@ public sealed class CommandLine
           --preview-models PATH  draw every model in a labelled lineup, write a PNG and exit
           --only GROUP        with --preview-models: one group (hub, materials, weapons, figures,
                               projectiles, props, room, hand)
+          --version           print the version and exit
+          --write-icon PATH   write the game's icon as a PNG and exit
           --help              this text
         exit codes: 0 done, 1 error, 2 bad usage
         """;
@@ -49,6 +51,8 @@ public sealed class CommandLine
     public DateTime? Clock { get; private set; }
     public string? StateHashes { get; private set; }
     public float TimeoutSeconds { get; private set; } = -1f;
+    public bool Version { get; private set; }
+    public string? WriteIcon { get; private set; }
 
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
@@ -60,6 +64,8 @@ public sealed class CommandLine
             {
                 case "--headless": c.Headless = true; break;
                 case "--help" or "-h": c.Help = true; break;
+                case "--version": c.Version = true; break;
+                case "--write-icon": c.WriteIcon = Value(args, ref i); break;
                 case "--demo": c.Demo = true; break;
                 case "--autoplay": c.Autoplay = true; break;
                 case "--offline": c.Offline = true; break;

@@ -28,6 +28,17 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine(AppVersion.Banner);
+            return 0;
+        }
+        if (options.WriteIcon != null)
+        {
+            if (WindowIcon.WritePng(options.WriteIcon)) return 0;
+            Console.Error.WriteLine($"portal-forge: could not write the icon to {options.WriteIcon}");
+            return 1;
+        }
         string? outputPath = options.PreviewModels ?? options.Screenshot;
         if (outputPath != null && OutputFile.ProblemWith(outputPath) is { } outputProblem)
         {
@@ -40,7 +51,17 @@ public static class Program
             return 1;
         }
         if (options.PreviewModels != null)
-            return ModelPreview.Run(options.PreviewModels, options.PreviewOnly, options.LogLevel);
+        {
+            try
+            {
+                return ModelPreview.Run(options.PreviewModels, options.PreviewOnly, options.LogLevel);
+            }
+            catch (WindowOpenException e)
+            {
+                Console.Error.WriteLine($"portal-forge: {e.Message}");
+                return 1;
+            }
+        }
 
         string dataDir = DataFolder.Resolve(options.DataDir);
         if (!DataFolder.TryCreate(dataDir, out string? folderProblem))
@@ -63,6 +84,11 @@ public static class Program
                 : RunWindow(options, log, dataDir, progress, output);
             if (signals.Received != null) log.Info($"{signals.Received}: saved and ended as if the window closed");
             return code;
+        }
+        catch (WindowOpenException e)
+        {
+            Console.Error.WriteLine($"portal-forge: {e.Message}; use --headless to run without one");
+            return 1;
         }
         catch (Exception e)
         {
@@ -113,7 +139,7 @@ public static class Program
     {
         using var engine = GameLauncher.CreateEngine(options, log);
         progress.Engine = engine;
-        using var host = new RaylibHost(engine);
+        using var host = new RaylibHost(engine, new RaylibHostOptions { Title = AppVersion.WindowTitle });
         progress.WindowFrames = () => host.FramesRun;
         host.Plugins.Add(new AudioHostPlugin());
         UiCanvasOverlay.AddTo(host);

@@ -230,7 +230,12 @@ public class UpdateShopViewIconsLogic : SceneComponent
     private IEnumerator RunRandom(List<int> positions)
     {
         var shop = _shopFeature;
+        int shopIndex = shop.CurrentOpenShopIndex;
+        var info = shop.Shops[shopIndex];
+        var icons = shop.ActiveShopPanel!.Icons;
         int target = positions[RandomHelper.Random(positions.Count)];
+        var targetIcon = icons[target];
+        int product = targetIcon.Index;
         int cycles = shop.AnimateCircleCount;
         var lastWait = Wait.Seconds(shop.TimeToAnimateLastRandom);
         for (int cycle = 0; cycle < cycles; cycle++)
@@ -238,7 +243,12 @@ public class UpdateShopViewIconsLogic : SceneComponent
             bool last = cycle == cycles - 1;
             foreach (int q in positions)
             {
-                var icons = shop.ActiveShopPanel!.Icons;
+                // The shop was rebuilt or switched mid-show: the unlock the player paid for still goes to this shop.
+                if (shop.CurrentOpenShopIndex != shopIndex || !SceneObject.IsLive(targetIcon) || q >= icons.Count)
+                {
+                    Unlock(info, product, null);
+                    yield break;
+                }
                 Select(icons, q);
                 if (!last)
                 {
@@ -247,7 +257,7 @@ public class UpdateShopViewIconsLogic : SceneComponent
                 }
                 if (q == target)
                 {
-                    Unlock(icons[q]);
+                    Unlock(info, product, icons[q]);
                     yield break;
                 }
                 yield return lastWait;
@@ -255,20 +265,23 @@ public class UpdateShopViewIconsLogic : SceneComponent
         }
     }
 
-    private void Unlock(ShopElementViewRefs icon)
+    private void Unlock(ShopInfo info, int product, ShopElementViewRefs? icon)
     {
         var shop = _shopFeature;
-        var info = shop.Shops[shop.CurrentOpenShopIndex];
         if (shop.OnPlayOpenSkinSound.HasHandlers) shop.OnPlayOpenSkinSound.Raise();
-        icon.Locked = false;
+        if (icon != null)
+        {
+            icon.Locked = false;
+            if (icon.LockImage != null) icon.LockImage.Enabled = false;
+            if (icon.Button != null) icon.Button.Interactable = true;
+            if (icon.Icon != null) icon.Icon.Enabled = true;
+        }
         if (shop.OnUpdateBuyButtonInteractableState.HasHandlers) shop.OnUpdateBuyButtonInteractableState.Raise(info);
-        if (icon.LockImage != null) icon.LockImage.Enabled = false;
-        if (icon.Button != null) icon.Button.Interactable = true;
-        if (icon.Icon != null) icon.Icon.Enabled = true;
-        info.Shop.Products[icon.Index].Locked = false;
-        info.LastActiveShopElementIndex = icon.Index;
-        if (shop.OnShopElementButtonClick.HasHandlers) shop.OnShopElementButtonClick.Raise(icon.Index);
-        if (shop.OnSkinSelected.HasHandlers) shop.OnSkinSelected.Raise(icon.Index);
+        info.Shop.Products[product].Locked = false;
+        info.LastActiveShopElementIndex = product;
+        // After an interrupted show another shop may be open: its selection is left alone.
+        if (icon != null && shop.OnShopElementButtonClick.HasHandlers) shop.OnShopElementButtonClick.Raise(product);
+        if (icon != null && shop.OnSkinSelected.HasHandlers) shop.OnSkinSelected.Raise(product);
         if (shop.ButtonCloseShop != null) shop.ButtonCloseShop.Interactable = true;
         SetTabsInteractable(true);
     }

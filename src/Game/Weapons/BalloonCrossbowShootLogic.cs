@@ -24,6 +24,7 @@ public class BalloonCrossbowShootLogic : SceneComponent
     private BalloonCrossbowSettings _crossbowSettings = null!;
     private readonly List<ArrowRefs> flyingArrows = new();
     private int enemyCryIndex = 1;
+    private readonly List<Vec3> _limbTargets = new();
 
     /// <summary>The arrows in flight, oldest first.</summary>
     public IReadOnlyList<ArrowRefs> FlyingArrows => flyingArrows;
@@ -141,7 +142,7 @@ public class BalloonCrossbowShootLogic : SceneComponent
     public void HookEnemy(EnemyRefs enemy, PhysicsBody hookedBodypart, FlyingBalloonRefs flyingBalloon)
     {
         var balloonNode = flyingBalloon.Node;
-        hookedBodypart.Node.Position = balloonNode.Position;
+        MoveRagdollWithPart(enemy, hookedBodypart, balloonNode.Position);
         if (flyingBalloon.Joint != null) flyingBalloon.Joint.ConnectedBody = hookedBodypart;
 
         var ends = _playerFeature.Player?.BalloonPossibleTrajectories;
@@ -157,6 +158,27 @@ public class BalloonCrossbowShootLogic : SceneComponent
             if (_enemyFeature.OnEnemyDie.HasHandlers) _enemyFeature.OnEnemyDie.Raise(enemy);
             if (_enemyFeature.OnEnemyDestruct.HasHandlers) _enemyFeature.OnEnemyDestruct.Raise(enemy, true);
         });
+    }
+
+    /// <summary>
+    /// Brings the hooked part to <paramref name="target"/> together with the rest of its ragdoll. Moving the
+    /// limb alone would stretch its joints by however far the body fell while the balloon grew, and the solver
+    /// would fling the limbs apart to close that gap in one step.
+    /// </summary>
+    private void MoveRagdollWithPart(EnemyRefs enemy, PhysicsBody part, Vec3 target)
+    {
+        var offset = target - part.Node.Position;
+        var limbs = enemy.Ragdoll != null ? enemy.Ragdoll.Rigidbodies : null;
+        if (limbs == null || !limbs.Contains(part))
+        {
+            part.Node.Position = target;
+            return;
+        }
+        // Targets first: a limb's children move with it, so each is then set to where it belongs.
+        _limbTargets.Clear();
+        foreach (var limb in limbs) _limbTargets.Add(limb.Node.Position + offset);
+        for (int i = 0; i < limbs.Count; i++) limbs[i].Node.Position = _limbTargets[i];
+        _limbTargets.Clear();
     }
 
     public void PlayFloatingEnemySound()

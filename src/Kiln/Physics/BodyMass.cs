@@ -10,9 +10,10 @@ internal static class BodyMass
 {
     /// <summary>
     /// Centre of mass from the solid shapes at unit density, shapes shifted so it is the body origin, then the
-    /// inertia scaled to the body's mass.
+    /// inertia scaled to the body's mass. Returns whether the centre of mass moved: joints anchored on the body
+    /// keep their anchors relative to it, so they must be built again.
     /// </summary>
-    public static void Update(PhysicsBody body, World world)
+    public static bool Update(PhysicsBody body, World world)
     {
         var rb = body.Rb!;
         float total = 0;
@@ -26,6 +27,7 @@ internal static class BodyMass
             total += m;
         }
         com = total > 0 ? com / total : Vec3.Zero;
+        bool moved = com != body.CenterOfMass;
         body.CenterOfMass = com;
 
         var inertia = JSymmetricMatrix.Zero;
@@ -49,6 +51,7 @@ internal static class BodyMass
         rb.Orientation = rot;
         rb.Position = body.Node.Position + Vector3.Transform(com, rot);
         foreach (var p in body.Shapes) UpdateBounds(p, world);
+        return moved;
     }
 
     /// <summary>New bounds in the tree after the shape moved in its body; wakes the body.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Dynamics;
@@ -64,7 +65,7 @@ internal sealed class BodyRegistry
             Attach(shape, body, updateMass: false);
         }
         _shapeScratch.Clear();
-        BodyMass.Update(body, _world);
+        UpdateMass(body);
         body.WrittenPosition = body.Node.Position;
         body.WrittenRotation = body.Node.Rotation;
         _joints.Dirty = true;
@@ -102,7 +103,12 @@ internal sealed class BodyRegistry
 
     public void BodyMassChanged(PhysicsBody body)
     {
-        if (body.Rb != null) BodyMass.Update(body, _world);
+        if (body.Rb != null) UpdateMass(body);
+    }
+
+    private void UpdateMass(PhysicsBody body)
+    {
+        if (BodyMass.Update(body, _world)) _joints.CenterOfMassMoved(body);
     }
 
     public void BodyMotionChanged(PhysicsBody body)
@@ -111,6 +117,26 @@ internal sealed class BodyRegistry
         ApplyMotion(body);
         body.Rb.SetActivationState(true);
     }
+
+    /// <summary>
+    /// A body whose pose or velocity ran away: its shapes and the body are switched off, so it leaves the
+    /// simulation where its node last was (its shapes do not fall to the body above), and the game goes on.
+    /// </summary>
+    public void Freeze(PhysicsBody body)
+    {
+        var rb = body.Rb;
+        if (rb == null) return;
+        _owner.Engine?.Log.Warning(string.Create(CultureInfo.InvariantCulture,
+            $"Physics: the body on \"{PathOf(body.Node)}\" ran away (position {(Vec3)rb.Position}, velocity {(Vec3)rb.Velocity}); it is frozen and left out of the simulation"));
+        _shapeScratch.Clear();
+        foreach (var proxy in body.Shapes) _shapeScratch.Add(proxy.Owner);
+        foreach (var shape in _shapeScratch) shape.Enabled = false;
+        _shapeScratch.Clear();
+        body.Enabled = false;
+    }
+
+    private static string PathOf(SceneNode node) =>
+        node.Parent == null ? node.Name : PathOf(node.Parent) + "/" + node.Name;
 
     /// <summary>Contacts are filtered again and every body wakes (the collision matrix changed).</summary>
     public void WakeAll()
@@ -233,7 +259,7 @@ internal sealed class BodyRegistry
             proxy.Translation = (JVector)(shape.LocalTranslation - body.CenterOfMass);
             body.Rb!.AddShape(proxy, MassInertiaUpdateMode.Preserve);
             body.Shapes.Add(proxy);
-            if (updateMass) BodyMass.Update(body, _world);
+            if (updateMass) UpdateMass(body);
             BodyMass.ApplyMaterial(body.Rb);
         }
         else
@@ -266,7 +292,7 @@ internal sealed class BodyRegistry
         {
             if (proxy.RigidBody == body.Rb) body.Rb.RemoveShape(proxy, MassInertiaUpdateMode.Preserve);
             body.Shapes.Remove(proxy);
-            BodyMass.Update(body, _world);
+            UpdateMass(body);
         }
         else if (shape.StaticBody != null)
         {
@@ -286,7 +312,7 @@ internal sealed class BodyRegistry
         shape.CachedScale = shape.Node.LossyScale;
         ShapePlacement.ComputeLocal(shape, frame, out shape.LocalTranslation, out shape.LocalLinear);
         proxy.Transformation = shape.LocalLinear;
-        if (body != null && !proxy.IsTrigger) BodyMass.Update(body, _world);
+        if (body != null && !proxy.IsTrigger) UpdateMass(body);
         else proxy.Translation = (JVector)(shape.LocalTranslation - (body?.CenterOfMass ?? Vec3.Zero));
         BodyMass.UpdateBounds(proxy, _world);
     }

@@ -35,6 +35,24 @@ internal sealed class JointSet
         _joints.Remove(joint);
     }
 
+    /// <summary>
+    /// Jitter2 keeps a joint's anchors relative to each body's centre of mass; when that moves (a ragdoll's
+    /// limb shapes turning solid) the anchors would sit off the hinge and the solver would tear the limbs apart,
+    /// so the body's joints are built again at the next step, from their nodes.
+    /// </summary>
+    public void CenterOfMassMoved(PhysicsBody body)
+    {
+        var rb = body.Rb;
+        if (rb == null) return;
+        for (int i = 0; i < _joints.Count; i++)
+        {
+            var joint = _joints[i];
+            if (!ReferenceEquals(joint.BuiltA, rb) && !ReferenceEquals(joint.BuiltB, rb)) continue;
+            joint.Dirty = true;
+            Dirty = true;
+        }
+    }
+
     /// <summary>Builds joints after the bodies took their poses for this step.</summary>
     public void SyncIfDirty()
     {

@@ -117,6 +117,9 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
             StepCount++;
         }
         finally { _inStep = false; }
+        var runaways = _poses.Runaways;
+        for (int i = 0; i < runaways.Count; i++) _registry.Freeze(runaways[i]);
+        runaways.Clear();
         _contacts.Deliver();
     }
 

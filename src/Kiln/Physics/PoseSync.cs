@@ -15,6 +15,11 @@ internal sealed class PoseSync
     private const float TeleportEpsilonSq = 1e-8f;
     private const float RotationEpsilon = 1e-7f;
 
+    /// <summary>Beyond these a body is taken to have run away (a solver blow-up), long before its numbers overflow.</summary>
+    public const float MaxDistance = 1e5f;
+    public const float MaxSpeed = 1e3f;
+    public const float MaxAngularSpeed = 1e3f;
+
     private readonly BodyRegistry _registry;
     private readonly JointSet _joints;
 
@@ -23,6 +28,9 @@ internal sealed class PoseSync
         _registry = registry;
         _joints = joints;
     }
+
+    /// <summary>Dynamic bodies the last write-back found with a non-finite or runaway pose or velocity.</summary>
+    public List<PhysicsBody> Runaways { get; } = new();
 
     public void BeforeStep(float dt)
     {
@@ -53,6 +61,7 @@ internal sealed class PoseSync
 
     public void WriteBack()
     {
+        Runaways.Clear();
         var bodies = _registry.Bodies;
         var watch = CollectionsMarshal.AsSpan(_registry.BodyWatch);
         for (int i = 0; i < bodies.Count; i++)
@@ -61,6 +70,12 @@ internal sealed class PoseSync
             if (body.IsKinematic) continue;
             var rb = body.Rb!;
             if (rb.MotionType != MotionType.Dynamic || !rb.IsActive) continue;
+            // Such a pose is never written: the node keeps its last sound one.
+            if (HasRunAway(rb))
+            {
+                Runaways.Add(body);
+                continue;
+            }
             Quat rot = rb.Orientation;
             Vec3 pos = (Vec3)rb.Position - Vector3.Transform(body.CenterOfMass, rot);
             var node = body.Node;
@@ -173,6 +188,16 @@ internal sealed class PoseSync
 
         if ((Vec3)rb.Velocity != v) rb.Velocity = v;
         if ((Vec3)rb.AngularVelocity != w) rb.AngularVelocity = w;
+    }
+
+    /// <summary>NaN fails every comparison, so each test is written to fail for it.</summary>
+    private static bool HasRunAway(RigidBody rb)
+    {
+        var q = rb.Orientation;
+        return !(rb.Position.LengthSquared() <= MaxDistance * MaxDistance)
+            || !(rb.Velocity.LengthSquared() <= MaxSpeed * MaxSpeed)
+            || !(rb.AngularVelocity.LengthSquared() <= MaxAngularSpeed * MaxAngularSpeed)
+            || !float.IsFinite(q.X + q.Y + q.Z + q.W);
     }
 
     private static bool IsZero(in JVector v) => v.X == 0 && v.Y == 0 && v.Z == 0;

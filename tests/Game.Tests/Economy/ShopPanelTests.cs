@@ -103,6 +103,24 @@ public class ShopPanelTests
         Assert.Equal(0.5f, f.Shop.ButtonRandomItemOpen.Node.GetComponent<UiGroup>()!.Alpha);
     }
 
+    // Another shop opened in the middle of the show (random input found a way): the unlock still
+    // goes to the shop it was bought in, and the other shop is left as it was.
+    [Fact]
+    public void RandomUnlock_InterruptedByOpeningTheOtherShop_StillUnlocksInTheFirst()
+    {
+        using var f = new EconomyFixture(EconomyFixture.Catalogue(1, 3, 9, 0, 2), EconomyFixture.Catalogue(2, 4, 9, 0));
+        f.OpenShop(0);
+        f.Shop.OnActivateRandomShopItem.Raise();
+        f.Host.Step(2);
+
+        f.Screens.OpenShopButtons[1].ShopOpenButton.OnClick.Invoke();
+        f.Host.StepSeconds(2f);
+
+        Assert.DoesNotContain(f.Host.Capture.Lines, l => l.Level >= LogLevel.Error);
+        Assert.False(f.Shop.Shops[0].Shop.Products[1].Locked);
+        Assert.Equal("False True True True", string.Join(" ", f.Shop.Shops[1].Shop.Products.Select(p => p.Locked)));
+    }
+
     [Fact]
     public void RandomUnlock_PicksOnlyAmongTheVisiblePanelsLockedIcons()
     {

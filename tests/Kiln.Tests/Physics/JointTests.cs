@@ -35,6 +35,31 @@ public class JointTests
         else Assert.True(maxX > 0.8f, $"a free socket lets it swing, only reached {maxX}");
     }
 
+    [Theory]
+    [InlineData(false)] // a trigger shape turns solid: the centre of mass moves from the pivot to the shape
+    [InlineData(true)]  // the shape is moved within the body
+    public void Joint_StaysOnItsHinge_WhenTheBodysCentreOfMassMoves(bool moveShape)
+    {
+        using var f = new PhysicsFixture();
+        var hook = f.Node("Hook", new Vec3(0, 5, 0));
+        var hookBody = Body(hook, kinematic: true);
+        var arm = f.Node("Arm", new Vec3(0, 5, 0));
+        var shape = Box(arm, new Vec3(0.2f, 0.6f, 0.2f), trigger: !moveShape);
+        shape.Center = new Vec3(0, -0.4f, 0);
+        var armBody = Body(arm);
+        arm.AddComponent(new RigidJoint { ConnectedBody = hookBody });
+        f.Step(5);
+
+        if (moveShape) shape.Center = new Vec3(0.3f, -0.6f, 0);
+        else shape.IsTrigger = false;
+        for (int i = 0; i < 50; i++)
+        {
+            f.Step();
+            Assert.True(Vec3.Distance(arm.Position, hook.Position) < 0.02f, $"step {i}: the hinge opened to {Vec3.Distance(arm.Position, hook.Position)}");
+            Assert.True(armBody.Velocity.Length() < 5f, $"step {i}: the arm was flung at {armBody.Velocity.Length()}");
+        }
+    }
+
     [Fact]
     public void ConnectingAJointLater_UsesThePoseTheBodyWasMovedTo()
     {
