@@ -23,6 +23,8 @@ public sealed class CommandLine
           --clock TIME        local time starts at TIME (e.g. 2025-01-01T12:00:00) and runs with game time
           --state-hashes FILE write the hash of every body's pose, one line per frame
           --offline           the advert side reports no internet: no adverts, advert buttons disabled
+          --developer         developer tools on: F1 marketing menu, F2 frame rate, audio test keys
+                              S, T, 0, 5, 9 (all off in normal play)
           --preview-models PATH  draw every model in a labelled lineup, write a PNG and exit
           --only GROUP        with --preview-models: one group (hub, materials, weapons, figures,
                               projectiles, props, room, hand)
@@ -45,6 +47,7 @@ public sealed class CommandLine
     public _GAME.EnumWeaponType Weapon { get; private set; }
     public int StartLevel { get; private set; }
     public bool Offline { get; private set; }
+    public bool Developer { get; private set; }
     public string? PreviewModels { get; private set; }
     public string? PreviewOnly { get; private set; }
     public string? Until { get; private set; }
@@ -69,6 +72,7 @@ public sealed class CommandLine
                 case "--demo": c.Demo = true; break;
                 case "--autoplay": c.Autoplay = true; break;
                 case "--offline": c.Offline = true; break;
+                case "--developer": c.Developer = true; break;
                 case "--weapon": c.Weapon = ParseWeapon(Value(args, ref i)); break;
                 case "--level": c.StartLevel = ParseInt(a, Value(args, ref i)); break;
                 case "--frames": c.Frames = ParseLong(a, Value(args, ref i)); break;
