@@ -141,6 +141,7 @@ public static class Program
         progress.Engine = engine;
         using var host = new RaylibHost(engine, new RaylibHostOptions { Title = AppVersion.WindowTitle });
         progress.WindowFrames = () => host.FramesRun;
+        host.DisplayLost += () => DisplayLostEnd.Run(engine, log, progress, output, options.Demo);
         host.Plugins.Add(new AudioHostPlugin());
         UiCanvasOverlay.AddTo(host);
         host.Open();
