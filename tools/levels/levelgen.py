@@ -71,7 +71,7 @@ LEVELS = {
     35: dict(stages=['f:ERSRE x', 'c:RSEB d1', 's:ERSE k', 'f:RERS d1'], dist=13.3, fan=[3]),
     36: dict(stages=['c:ERSRE', 'f:RSERB x d1', 's:ERSRE', 'f:ESRER k d1'], dist=13.3),
     37: dict(stages=['s:ERSRE', 'f:RSERE x d1', 'c:ESBRE k d1', 's:RERSE x'], dist=13.1, speed=[2]),
-    38: dict(stages=['f:ERSRE x d1', 's:RSEB d1', 'c:ERSE k', 'f:RSER x d1'], dist=13.1, fan=[2]),
+    38: dict(stages=['f:ERSRE x d1', 's:RSE d1', 'c:ERSBE k', 'f:RSER x d1'], dist=13.1, fan=[2]),
     39: dict(stages=['s:ERSRER', 'f:RSERBE x d1', 'c:ERSERE k d1', 's:RERSER x d2'], dist=12.9),
     40: dict(stages=['f:ERSRE x d1', 's:RSERE d1', 'c:ERSBRE k d1', 'f:ERSRRE G x d2'], dist=12.9, heli=True, speed=[3]),
 }
