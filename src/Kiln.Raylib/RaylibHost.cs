@@ -91,12 +91,15 @@ public sealed class RaylibHost : IDisposable
         Engine.Log.Info($"Window {GetRenderWidth()}x{GetRenderHeight()} open");
     }
 
+    /// <summary>Where each frame's length comes from; null: the wall clock. Replays play their recorded lengths.</summary>
+    public Func<float>? FrameDelta { get; set; }
+
     /// <summary>Runs one frame; false when the window was closed or the game asked to quit.</summary>
     public bool RunFrame()
     {
         if (!_open || WindowShouldClose() || Engine.QuitRequested) return false;
         if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
-        Engine.Frame(GetFrameTime(), render: true);
+        Engine.Frame(FrameDelta?.Invoke() ?? GetFrameTime(), render: true);
         FramesRun++;
         return !Engine.QuitRequested;
     }
@@ -139,6 +142,7 @@ public sealed class RaylibHost : IDisposable
         }
         Renderer.Unload();
         RenderWorld.Of(Engine).Device = null;
+        X11PointerButtons.Stop();
         CloseWindow();
         _open = false;
     }

@@ -47,7 +47,7 @@ public static class Program
         }
         if ((!options.Headless || options.PreviewModels != null) && DisplayProbe.WhyNoWindow() is { } noWindow)
         {
-            Console.Error.WriteLine($"portal-forge: cannot open a window: {noWindow}; use --headless to run without one");
+            StartupError.Report($"cannot open a window: {noWindow}; use --headless to run without one", interactive: true);
             return 1;
         }
         if (options.PreviewModels != null)
@@ -58,15 +58,16 @@ public static class Program
             }
             catch (WindowOpenException e)
             {
-                Console.Error.WriteLine($"portal-forge: {e.Message}");
+                StartupError.Report(e.Message, interactive: true);
                 return 1;
             }
         }
+        if (options.Replay != null) return ReplayRun.Run(options, output);
 
         string dataDir = DataFolder.Resolve(options.DataDir);
         if (!DataFolder.TryCreate(dataDir, out string? folderProblem))
         {
-            Console.Error.WriteLine($"portal-forge: cannot create the data folder {dataDir} ({folderProblem}); choose another with --data-dir");
+            StartupError.Report($"cannot create the data folder {dataDir} ({folderProblem}); choose another with --data-dir", !options.Headless);
             return 1;
         }
 
@@ -87,7 +88,7 @@ public static class Program
         }
         catch (WindowOpenException e)
         {
-            Console.Error.WriteLine($"portal-forge: {e.Message}; use --headless to run without one");
+            StartupError.Report($"{e.Message}; use --headless to run without one", interactive: true);
             return 1;
         }
         catch (Exception e)
@@ -129,6 +130,7 @@ public static class Program
             if (until != null && until.ShouldStop()) break;
         }
         var status = Status(engine, options);
+        GameLauncher.Finish(engine);
         engine.Quit();
         ReportUntil(until, log);
         output.WriteLine(RunSummary.Format("headless", frames, engine.Clock.UnscaledTime, log, null, status, until));
@@ -146,11 +148,13 @@ public static class Program
         UiCanvasOverlay.AddTo(host);
         host.Open();
         GameLauncher.LoadContent(engine, options, dataDir);
+        ScreenshotEvery.Install(host, options);
         var until = Until(engine, options);
         host.Run(options.Frames, options.Seconds, options.Screenshot, until == null ? null : until.ShouldStop);
         long frames = host.FramesRun;
         float seconds = engine.Clock.UnscaledTime;
         var status = Status(engine, options);
+        GameLauncher.Finish(engine);
         host.Close();
         bool shot = options.Screenshot == null || File.Exists(options.Screenshot);
         if (!shot) log.Error($"Screenshot {options.Screenshot} was not written");
