@@ -25,7 +25,7 @@ public sealed class RenderSuite : IBenchSuite
         }
         using var engine = new Engine(new Logger { Level = LogLevel.Warning });
         engine.Log.AddSink(new ConsoleLogSink());
-        using var host = new RaylibHost(engine, new RaylibHostOptions { Hidden = true, TargetFps = 0, Msaa = false, VSync = false });
+        using var host = new RaylibHost(engine, new RaylibHostOptions { Hidden = true, TargetFps = 0, AntiAliasing = AntiAliasing.Off, VSync = false });
         UiCanvasOverlay.AddTo(host);
         host.Open();
         Build(engine);

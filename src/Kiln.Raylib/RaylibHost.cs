@@ -33,6 +33,12 @@ public sealed class RaylibHost : IDisposable
     public List<IOverlayRenderer> Overlays => Renderer.Overlays;
 
     public bool IsOpen => _open;
+
+    /// <summary>The GL driver's name, once the window is open ("" where it cannot be read).</summary>
+    public string GlRenderer { get; private set; } = "";
+
+    /// <summary>What <see cref="RaylibHostOptions.AntiAliasing"/> came to once the driver was known.</summary>
+    public AntiAliasing AntiAliasingInUse { get; private set; }
     public long FramesRun { get; private set; }
 
     /// <summary>False when no window can be opened here (no display); opening would kill the process.</summary>
@@ -44,7 +50,7 @@ public sealed class RaylibHost : IDisposable
         if (DisplayProbe.WhyNoWindow() is { } why) throw new WindowOpenException($"cannot open a window: {why}");
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;
-        if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (_options.AntiAliasing != AntiAliasing.Off) flags |= ConfigFlags.Msaa4xHint;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
         if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
@@ -52,10 +58,21 @@ public sealed class RaylibHost : IDisposable
         InitWindow(_options.Width, _options.Height, _options.Title);
         if (!IsWindowReady()) throw new WindowOpenException("cannot open a window: the window system refused it");
         _open = true;
+        GlRenderer = GlInfo.RendererName();
+        AntiAliasingInUse = _options.AntiAliasing;
+        if (_options.AntiAliasing == AntiAliasing.Auto)
+        {
+            // Multisampling nearly doubles the frame on a software rasteriser (measured on llvmpipe); there the
+            // frame rate matters more than smooth edges.
+            bool software = GlInfo.IsSoftware(GlRenderer);
+            if (software) GlInfo.DisableMultisampling();
+            AntiAliasingInUse = software ? AntiAliasing.Off : AntiAliasing.Msaa4x;
+        }
         // Vsync is not honoured everywhere (virtual displays), so the frame cap does the pacing.
         SetTargetFPS(_options.TargetFps);
         SetExitKey(KeyboardKey.Null);
         WindowIcon.Apply();
+        WindowPlacement.Apply();
 
         Engine.AddSystem(Renderer);
         Renderer.Load();

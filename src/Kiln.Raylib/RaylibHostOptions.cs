@@ -7,7 +7,7 @@ public sealed class RaylibHostOptions
     public int Height = 960;
     public string Title = "Portal Forge";
     public int TargetFps = 60;
-    public bool Msaa = true;
+    public AntiAliasing AntiAliasing = AntiAliasing.Auto;
     public bool VSync = true;
     public bool Resizable = true;
 

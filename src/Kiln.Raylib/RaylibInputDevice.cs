@@ -13,12 +13,14 @@ public sealed class RaylibInputDevice : IInputDevice
 
     public RaylibInputDevice(RaylibRenderer renderer) => _renderer = renderer;
 
+    /// <summary>A window position as a position in the letterboxed game area (outside it when in the bars).</summary>
+    public static Vec2 ToGameArea(System.Numerics.Vector2 window, Rectangle viewport) => new(window.X - viewport.X, window.Y - viewport.Y);
+
     public void Poll(InputState state, GameClock clock)
     {
         var vp = _renderer.Viewport;
         state.ScreenSize = new Vec2(vp.Width, vp.Height);
-        var mouse = GetMousePosition();
-        state.PointerPosition = new Vec2(mouse.X - vp.X, mouse.Y - vp.Y);
+        state.PointerPosition = ToGameArea(GetMousePosition(), vp);
         state.PointerHeld = IsMouseButtonDown(MouseButton.Left);
         state.PointerPressed = IsMouseButtonPressed(MouseButton.Left);
         state.PointerReleased = IsMouseButtonReleased(MouseButton.Left);

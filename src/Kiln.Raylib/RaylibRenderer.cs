@@ -52,6 +52,9 @@ public sealed unsafe class RaylibRenderer : EngineSystem, IRenderDevice, IDispos
     /// <summary>Draws of the last frame (meshes, instanced batches and billboard batches).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Screen cameras drawn in the last frame (those covered by a higher opaque one are skipped).</summary>
+    public int CamerasDrawn { get; private set; }
+
     public bool IsLoaded => _toon != null;
 
     /// <summary>Loads shaders and textures; needs the window.</summary>
@@ -134,10 +137,15 @@ public sealed unsafe class RaylibRenderer : EngineSystem, IRenderDevice, IDispos
         int fbW = GetRenderWidth(), fbH = GetRenderHeight();
         var vp = Letterbox.Fit(fbW, fbH, Aspect);
         Viewport = vp;
-        for (int i = 0; i < cameras.Count; i++)
+        // A camera covered by a higher opaque one draws nothing.
+        int first = world.FirstUncoveredScreenCamera();
+        CamerasDrawn = 0;
+        for (int i = first; i < cameras.Count; i++)
         {
             var cam = cameras[i];
-            if (cam.TargetTexture == null && cam.IsActiveAndEnabled) DrawCamera(cam, vp, fbH);
+            if (cam.TargetTexture != null || !cam.IsActiveAndEnabled) continue;
+            DrawCamera(cam, vp, fbH);
+            CamerasDrawn++;
         }
         Rlgl.Viewport(0, 0, fbW, fbH);
 

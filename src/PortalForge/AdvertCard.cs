@@ -12,7 +12,7 @@ public sealed class AdvertCard
 {
     // Above every game canvas, the loading screen included: an advert covers whatever the game shows.
     public const int SortOrder = 1000;
-    public const float BannerHeight = 120f;
+    public const float BannerHeight = 84f;
 
     private AdvertCard(SceneNode root)
     {
@@ -20,8 +20,13 @@ public sealed class AdvertCard
         UiKit.Canvas(root, SortOrder);
 
         Banner = UiKit.Rect(root, "Banner", UiKit.BottomCenter, Vec2.Zero, new Vec2(1080f, BannerHeight), new Vec2(0.5f, 1f));
-        UiKit.Image(Banner, Palette.Cocoa.WithAlpha(0.92f), ImageShape.Rectangle, 0f).RaycastTarget = false;
-        BannerText = UiKit.Text(Banner, "Text", UiKit.Center, Vec2.Zero, new Vec2(1040f, BannerHeight), "", 44f, Palette.Sand);
+        // A slim strip that points at the game's own shop, with a portal skin either side.
+        UiKit.Image(Banner, Palette.TealDark.WithAlpha(0.94f), ImageShape.Rectangle, 0f).RaycastTarget = false;
+        UiKit.Image(Banner, "Edge", UiKit.TopCenter, Vec2.Zero, new Vec2(1080f, 6f), Palette.Gold, ImageShape.Rectangle, 0f).RaycastTarget = false;
+        var icon = EconomyIcons.Portal("Banner Portal", Palette.Gold, Palette.Teal, Palette.Cream);
+        foreach (float x in new[] { -480f, 480f })
+            UiKit.Sprite(Banner, "Portal", UiKit.Center, new Vec2(x, 0f), new Vec2(64f, 64f), icon).RaycastTarget = false;
+        BannerText = UiKit.Text(Banner, "Text", UiKit.Center, Vec2.Zero, new Vec2(860f, BannerHeight), "", 38f, Palette.Cream, 4f, Palette.Cocoa);
         Banner.SetActive(false);
 
         Card = UiKit.Stretch(root, "Card");

@@ -10,11 +10,16 @@ namespace PortalForge;
 /// skips it. It draws the banner strip, answers the internet check, and serves nothing when offline (rewarded
 /// requests are then skipped on the next frame). Answers never come back inside the request itself, since the
 /// game finishes its own reaction to a request (the skip-level loading screen) after raising it.
+/// Like a real mediation service it caps interstitials: none before level 3, none within a minute of the last
+/// one, none for a retry. While a card is up the game's time stands still, as on a phone.
 /// </summary>
 public sealed class AdvertSimulator : EngineSystem
 {
     public const float RewardedSeconds = 3f;
     public const float InterstitialSeconds = 2f;
+    public const int FirstInterstitialLevel = 3;
+    public const float InterstitialGapSeconds = 60f;
+    public const string BannerCaption = "NEW PORTAL AND HAND SKINS  ·  VISIT THE SHOP";
 
     private readonly Queue<AdvertRequest> _waiting = new();
     private readonly List<string> _unfilled = new();
@@ -28,11 +33,12 @@ public sealed class AdvertSimulator : EngineSystem
     private float _remaining;
     private int _shownSecond = -1;
     private bool _subscribed;
+    private float _lastInterstitialEnd = float.NegativeInfinity;
 
     public AdvertSimulator(bool online)
     {
         Online = online;
-        _onInterstitial = (placement, level) => Enqueue(new AdvertRequest(AdvertKind.Interstitial, placement, level));
+        _onInterstitial = OnInterstitial;
         _onRewarded = OnRewarded;
         _onBanner = OnBanner;
         _onToggle = OnToggle;
@@ -121,6 +127,25 @@ public sealed class AdvertSimulator : EngineSystem
         else _unfilled.Add(placement);
     }
 
+    private void OnInterstitial(string placement, int level)
+    {
+        if (!WantsInterstitial(level)) return;
+        Enqueue(new AdvertRequest(AdvertKind.Interstitial, placement, level));
+    }
+
+    /// <summary>
+    /// The frequency cap: the first levels stay free of adverts, a minute passes after the last one, and a retry
+    /// (from the failed screen or the restart button) is never punished with one.
+    /// </summary>
+    private bool WantsInterstitial(int level)
+    {
+        if (level < FirstInterstitialLevel) return false;
+        if (_current != null || _waiting.Count > 0) return false;
+        if (Engine.Clock.UnscaledTime - _lastInterstitialEnd < InterstitialGapSeconds) return false;
+        string state = GameStatus.StateOf(Engine);
+        return state != "failed" && state != "fight";
+    }
+
     private void Enqueue(AdvertRequest request)
     {
         if (request.Kind == AdvertKind.Interstitial && (!Online || !AdsEnabled)) return;
@@ -131,7 +156,7 @@ public sealed class AdvertSimulator : EngineSystem
     {
         if (!Online || !AdsEnabled) return;
         var card = EnsureCard();
-        card.BannerText.Text = string.Format(CultureInfo.InvariantCulture, "ADVERT  ·  {0}  ·  level {1}", placement, level);
+        card.BannerText.Text = BannerCaption;
         card.Banner.SetActive(true);
     }
 
@@ -177,6 +202,7 @@ public sealed class AdvertSimulator : EngineSystem
         // A rewarded advert may be closed at any time, giving up the reward.
         card.Close.Node.SetActive(ad.Kind == AdvertKind.Rewarded);
         card.Card.SetActive(true);
+        Engine.Clock.SetPaused(this, true);
         UpdateCountdown();
         Engine.Log.Info($"Adverts: showing {(ad.Kind == AdvertKind.Rewarded ? "rewarded" : "interstitial")} '{ad.Placement}' (level {ad.Level})");
         if (AppEvents.AdsShow.HasHandlers) AppEvents.AdsShow.Raise();
@@ -196,8 +222,10 @@ public sealed class AdvertSimulator : EngineSystem
 
     private void Finish()
     {
+        if (_current?.Kind == AdvertKind.Interstitial) _lastInterstitialEnd = Engine.Clock.UnscaledTime;
         _current = null;
         _remaining = 0f;
+        Engine.Clock.SetPaused(this, false);
         if (_card != null) _card.Card.SetActive(false);
         if (AppEvents.AdsHidden.HasHandlers) AppEvents.AdsHidden.Raise();
     }

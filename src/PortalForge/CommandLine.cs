@@ -23,9 +23,13 @@ public sealed class CommandLine
           --clock TIME        local time starts at TIME (e.g. 2025-01-01T12:00:00) and runs with game time
           --state-hashes FILE write the hash of every body's pose, one line per frame
           --offline           the advert side reports no internet: no adverts, advert buttons disabled
+          --developer         developer tools on: F1 marketing menu, F2 frame rate, audio test keys
+                              S, T, 0, 5, 9 (all off in normal play)
           --preview-models PATH  draw every model in a labelled lineup, write a PNG and exit
           --only GROUP        with --preview-models: one group (hub, materials, weapons, figures,
                               projectiles, props, room, hand)
+          --version           print the version and exit
+          --write-icon PATH   write the game's icon as a PNG and exit
           --help              this text
         exit codes: 0 done, 1 error, 2 bad usage
         """;
@@ -43,12 +47,15 @@ public sealed class CommandLine
     public _GAME.EnumWeaponType Weapon { get; private set; }
     public int StartLevel { get; private set; }
     public bool Offline { get; private set; }
+    public bool Developer { get; private set; }
     public string? PreviewModels { get; private set; }
     public string? PreviewOnly { get; private set; }
     public string? Until { get; private set; }
     public DateTime? Clock { get; private set; }
     public string? StateHashes { get; private set; }
     public float TimeoutSeconds { get; private set; } = -1f;
+    public bool Version { get; private set; }
+    public string? WriteIcon { get; private set; }
 
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
@@ -60,9 +67,12 @@ public sealed class CommandLine
             {
                 case "--headless": c.Headless = true; break;
                 case "--help" or "-h": c.Help = true; break;
+                case "--version": c.Version = true; break;
+                case "--write-icon": c.WriteIcon = Value(args, ref i); break;
                 case "--demo": c.Demo = true; break;
                 case "--autoplay": c.Autoplay = true; break;
                 case "--offline": c.Offline = true; break;
+                case "--developer": c.Developer = true; break;
                 case "--weapon": c.Weapon = ParseWeapon(Value(args, ref i)); break;
                 case "--level": c.StartLevel = ParseInt(a, Value(args, ref i)); break;
                 case "--frames": c.Frames = ParseLong(a, Value(args, ref i)); break;

@@ -28,6 +28,17 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine(AppVersion.Banner);
+            return 0;
+        }
+        if (options.WriteIcon != null)
+        {
+            if (WindowIcon.WritePng(options.WriteIcon)) return 0;
+            Console.Error.WriteLine($"portal-forge: could not write the icon to {options.WriteIcon}");
+            return 1;
+        }
         string? outputPath = options.PreviewModels ?? options.Screenshot;
         if (outputPath != null && OutputFile.ProblemWith(outputPath) is { } outputProblem)
         {
@@ -128,7 +139,7 @@ public static class Program
     {
         using var engine = GameLauncher.CreateEngine(options, log);
         progress.Engine = engine;
-        using var host = new RaylibHost(engine);
+        using var host = new RaylibHost(engine, new RaylibHostOptions { Title = AppVersion.WindowTitle });
         progress.WindowFrames = () => host.FramesRun;
         host.Plugins.Add(new AudioHostPlugin());
         UiCanvasOverlay.AddTo(host);

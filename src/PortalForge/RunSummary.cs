@@ -9,7 +9,7 @@ public static class RunSummary
     public static string Format(string mode, long frames, float simulatedSeconds, Logger log, string? screenshot, GameStatus? game = null, RunUntil? until = null)
     {
         var sb = new StringBuilder("summary {");
-        sb.Append(CultureInfo.InvariantCulture, $"\"mode\":\"{mode}\",\"frames\":{frames},");
+        sb.Append(CultureInfo.InvariantCulture, $"\"mode\":\"{mode}\",\"version\":\"{AppVersion.Number}\",\"frames\":{frames},");
         sb.Append(CultureInfo.InvariantCulture, $"\"simulatedSeconds\":{simulatedSeconds:0.###},");
         sb.Append(CultureInfo.InvariantCulture, $"\"errors\":{log.ErrorCount},\"warnings\":{log.WarningCount}");
         if (screenshot != null) sb.Append(",\"screenshot\":\"").Append(Escape(screenshot)).Append('"');

@@ -32,7 +32,7 @@ public static class HubRoomBuilder
 
     /// <summary>A slot's frame: local +Z up, so materials spin about their forward axis like a turntable.</summary>
     public static readonly Vec3 SlotFrameEuler = new(-90f, 0f, 0f);
-    public static readonly Vec3 SlotTapSize = new(0.56f, 0.56f, 0.6f);
+    public static readonly Vec3 SlotTapSize = new(0.56f, 0.3f, 0.52f);
     public static readonly Vec3 ForgeTapSize = new(0.9f, 1.6f, 0.9f);
 
     /// <summary>Where a new weapon appears: over the merge ring, held by the room (the table tilts away).</summary>

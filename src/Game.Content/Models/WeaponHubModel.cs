@@ -18,6 +18,10 @@ public static class WeaponHubModel
     public const float SlotSpacing = 0.62f;
 
     public static readonly Vec3 TablePosition = new(0, 0, 0.6f);
+
+    /// <summary>Slots near the front edge and forges near the back, so no slot's material hides the anvil behind it.</summary>
+    public const float SlotZ = -0.4f;
+    public const float ForgeZ = 0.4f;
     public static readonly Vec3 CameraPosition = new(0, 3.4f, -3.9f);
     public static readonly Vec3 CameraEuler = new(32f, 0f, 0f);
 
@@ -36,23 +40,23 @@ public static class WeaponHubModel
             var slot = MaterialSlotModel.Create(engine);
             slot.Name = "Slot" + i;
             slot.SetParent(table, keepWorld: false);
-            slot.LocalPosition = new Vec3((i - (SlotCount - 1) / 2f) * SlotSpacing, top, -0.3f);
+            slot.LocalPosition = new Vec3((i - (SlotCount - 1) / 2f) * SlotSpacing, top, SlotZ);
         }
         for (int i = 0; i < 2; i++)
         {
             var forge = ForgeModel.Create(engine);
             forge.Name = i == 0 ? "Forge1" : "Forge2";
             forge.SetParent(table, keepWorld: false);
-            forge.LocalPosition = new Vec3(i == 0 ? -0.85f : 0.85f, top, 0.3f);
+            forge.LocalPosition = new Vec3(i == 0 ? -0.85f : 0.85f, top, ForgeZ);
             forge.LocalScale = new Vec3(0.85f);
         }
         var merge = MergeEpicenterModel.Create(engine);
         merge.SetParent(table, keepWorld: false);
-        merge.LocalPosition = new Vec3(0, top + 1.05f, 0.3f);
+        merge.LocalPosition = new Vec3(0, top + 1.05f, ForgeZ);
         float forgeTop = top + ForgeModel.TopHeight * 0.85f + 0.05f;
         Drawn(table, "TableLightning", kit.Mesh("Table Lightning", () => new MeshBuilder()
-                .AddMesh(LightningBoltMesh.Build("l", new Vec3(-0.85f, forgeTop, 0.3f), new Vec3(0, top + 1.05f, 0.3f), 5, 0.08f, 0.03f, 5))
-                .AddMesh(LightningBoltMesh.Build("r", new Vec3(0.85f, forgeTop, 0.3f), new Vec3(0, top + 1.05f, 0.3f), 5, 0.08f, 0.03f, 9))
+                .AddMesh(LightningBoltMesh.Build("l", new Vec3(-0.85f, forgeTop, ForgeZ), new Vec3(0, top + 1.05f, ForgeZ), 5, 0.08f, 0.03f, 5))
+                .AddMesh(LightningBoltMesh.Build("r", new Vec3(0.85f, forgeTop, ForgeZ), new Vec3(0, top + 1.05f, ForgeZ), 5, 0.08f, 0.03f, 9))
                 .Build("Table Lightning")),
             kit.Glow("Lightning", new Rgba(0.7f, 0.9f, 1f), 0.95f));
 

@@ -6,7 +6,7 @@ namespace _GAME.Content.Scenes;
 
 /// <summary>
 /// The developer tools of the game scene: the marketing menu on the level screens' node (hidden until F1), the
-/// frame-rate label (F2) and the icon maker the menu's button drives.
+/// frame-rate label (F2) and the icon maker the menu's button drives. Their keys work only in developer mode.
 /// </summary>
 public static class DevToolsWiring
 {
@@ -19,12 +19,13 @@ public static class DevToolsWiring
         var icons = tools.AddComponent<IconsMaker>();
         var fps = tools.AddComponent<FPSDisplay>();
         fps.show = false;
-        fps.ToggleKey = FrameRateKey;
+        bool developer = DeveloperMode.IsOn(scene.Engine);
+        fps.ToggleKey = developer ? FrameRateKey : Key.None;
 
         // The menu finds the level UI hub on its own node.
         var menu = levelUI.Node.AddComponent<MarketingMenu>();
         menu.ShowOnStart = false;
-        menu.ToggleKey = MenuKey;
+        menu.ToggleKey = developer ? MenuKey : Key.None;
         DevToolsMenuBuilder.Build(scene.CreateNode("DevToolsCanvas"), menu, icons);
         menu.ObjectToHide =
         [

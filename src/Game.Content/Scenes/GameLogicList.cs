@@ -22,7 +22,8 @@ public static class GameLogicList
     public static void Attach(Scene scene, GameHubs hubs)
     {
         hubs.LevelUI.Node.AddComponent<ShowViewLogic>();
-        hubs.Audio.Node.AddComponent<AudioDebugLogic>();
+        // The audio test keys (S, T, 0, 5, 9) are for developers only.
+        hubs.Audio.Node.AddComponent<AudioDebugLogic>().Enabled = DeveloperMode.IsOn(scene.Engine);
 
         var root = scene.CreateNode(RootName);
         Add<SaveLoadLogic>(root);

@@ -74,6 +74,7 @@ public static class GameSceneBuilder
 
         var vibro = scene.CreateNode("Vibro").AddComponent<VibroFeature>();
         vibro.Icon = screens.VibrationSwitch;
+        PauseMenuBuilder.Build(scene.CreateNode("PauseUI"), screens.SoundSwitch, screens.VibrationSwitch);
 
         var player = scene.CreateNode("Player").AddComponent<PlayerFeature>();
         player.PlayerSettings = Load<PlayerSettings>(resources, ContentKeys.PlayerSettings);

@@ -23,7 +23,7 @@ public static class TutorialUiBuilder
     /// centre (Y down): over the enemies of the tutorial level's first platform as seen from its stop point (the
     /// two of the first level's first platform; a tutorial level with other enemies needs them re-aimed).
     /// </summary>
-    public static readonly Vec2[] TargetPositions = [new(-80f, -170f), new(80f, -205f)];
+    public static readonly Vec2[] TargetPositions = [new(-123f, -190f), new(114f, -224f)];
 
     public static readonly Vec2 TargetSize = new(240f, 240f);
 

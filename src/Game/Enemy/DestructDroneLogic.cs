@@ -94,6 +94,6 @@ public class DestructDroneLogic : SceneComponent
     {
         var template = _enemyFeature.EnemySettings?.EnemyEffectsPreset?.BoomEnemyEffect;
         if (template == null) return;
-        Engine.Assets.Instantiate(template.Node, position, Quat.Identity, _levelFeature.Level?.Node);
+        NodePool.Of(Engine).SpawnEffect(template.Node, position, Quat.Identity, _levelFeature.Level?.Node);
     }
 }

@@ -96,11 +96,11 @@ public class EnemyChangeColorLogic : SceneComponent
         if (_vibroFeature.OnVibrateMedium.HasHandlers) _vibroFeature.OnVibrateMedium.Raise();
     }
 
-    // Effects live under the level like everything else made during it; they are left to play out.
+    // Effects play out under the level, then wait in the pool for the next death.
     private void SpawnEffect(ParticleEffect? template, Vec3 position)
     {
         if (template == null) return;
         var parent = _levelFeature.Level?.Node;
-        Engine.Assets.Instantiate(template.Node, position, Quat.Identity, parent);
+        NodePool.Of(Engine).SpawnEffect(template.Node, position, Quat.Identity, parent);
     }
 }

@@ -99,7 +99,7 @@ public class ExplodeObjectsLogic : SceneComponent
         var effect = _envFeature?.ExplosionEffect;
         if (effect != null && model != null)
         {
-            var instance = Instantiator.Instantiate(effect.Node, model.Position, model.Rotation, level?.Node);
+            var instance = NodePool.Of(Engine).SpawnEffect(effect.Node, model.Position, model.Rotation, level?.Node);
             instance.GetComponent<ParticleEffect>()?.Play(withChildren: true);
         }
         else

@@ -78,7 +78,7 @@ public class PlayerShootLogic : SceneComponent
 
     private void AllowShoot() => _playerFeature.CanShoot = true;
 
-    private void StartSecondDelay() => DelayedCallUtil.DelayedCall(this, DelayAfterShoot, _allowShoot);
+    private void StartSecondDelay() => DelayedCallUtil.After(this, DelayAfterShoot, _allowShoot);
 
     protected override void OnUpdate()
     {
@@ -105,7 +105,7 @@ public class PlayerShootLogic : SceneComponent
         _playerFeature.CanShoot = false;
         _weaponFeature.PlayerWeapon?.Animator?.SetTrigger(ShootTriggerId);
         if (_weaponFeature.OnShootCurrentWeapon.HasHandlers) _weaponFeature.OnShootCurrentWeapon.Raise(targetPoint);
-        DelayedCallUtil.DelayedCall(this, _playerFeature.DelayBeforeShoot, _startSecondDelay);
+        DelayedCallUtil.After(this, _playerFeature.DelayBeforeShoot, _startSecondDelay);
     }
 
     /// <summary>

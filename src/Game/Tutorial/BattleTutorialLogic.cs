@@ -18,6 +18,7 @@ public class BattleTutorialLogic : SceneComponent
     private PlayerFeature _playerFeature = null!;
     private LevelFeature _levelFeature = null!;
     private Routine? _pendingPart;
+    private TutorialUIRefs? _running;
     private bool _subscribed;
 
     protected override void OnCreate()
@@ -42,6 +43,9 @@ public class BattleTutorialLogic : SceneComponent
         _subscribed = true;
         _levelFeature.OnLevelLoaded += ShowBattleTutorial;
         _tutorialFeature.OnShowBattleTutorial += Show;
+        // An enemy can die without a target press (flying parts, a barrel): the tutorial then ends unreported.
+        _levelFeature.OnPlatformFinish += TakeDownRunning;
+        _levelFeature.OnLevelEnd += _ => TakeDownRunning();
     }
 
     public void ShowBattleTutorial(LevelRefs level)
@@ -53,6 +57,7 @@ public class BattleTutorialLogic : SceneComponent
         }
         // A tutorial left half done (a skip, a failure) must not stay on screen over the next level.
         StopPendingPart();
+        _running = null;
         foreach (var tutorial in _tutorialFeature.Tutorials) HideAll(tutorial);
     }
 
@@ -60,6 +65,7 @@ public class BattleTutorialLogic : SceneComponent
     {
         var tutorial = _tutorialFeature.Tutorials[index];
         StopPendingPart();
+        _running = tutorial;
         tutorial.CurrentPartIndex = 0;
         HideAll(tutorial);
         ShowBattleTutorialPart(tutorial);
@@ -94,6 +100,7 @@ public class BattleTutorialLogic : SceneComponent
         }
 
         HideAll(tutorial);
+        if (_running == tutorial) _running = null;
         var analytics = _analyticsFeature;
         if (analytics != null && analytics.OnTutorialPartCompleteEventSend.HasHandlers)
             analytics.OnTutorialPartCompleteEventSend.Raise(tutorial.Step_Part);
@@ -109,6 +116,14 @@ public class BattleTutorialLogic : SceneComponent
     private void Shoot(UiButton button)
     {
         if (_playerFeature.OnTutorialShoot.HasHandlers) _playerFeature.OnTutorialShoot.Raise(button.Node.Position);
+    }
+
+    private void TakeDownRunning()
+    {
+        if (_running == null) return;
+        StopPendingPart();
+        HideAll(_running);
+        _running = null;
     }
 
     private void StopPendingPart()

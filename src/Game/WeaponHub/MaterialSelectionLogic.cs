@@ -105,7 +105,11 @@ public class MaterialSelectionLogic : SceneComponent
     public static void ReactivateMaterial(WeaponMaterialRefs weaponMaterial)
     {
         weaponMaterial.isSelectable = true;
-        foreach (var renderer in weaponMaterial.renderers) renderer.Material = weaponMaterial.originalMaterial;
+        // A material of several parts (a lit orb in a glowing halo) would turn one colour if every part took the first part's look.
+        var renderers = weaponMaterial.renderers;
+        var originals = weaponMaterial.originalMaterials;
+        for (int i = 0; i < renderers.Length; i++)
+            renderers[i].Material = originals.Length == renderers.Length ? originals[i] : weaponMaterial.originalMaterial;
     }
 
     public void ResetSelectionLogic()

@@ -27,6 +27,8 @@ public class MoveIntoPortalLogic : SceneComponent
     private Vec3 _startTablePos;
     private Quat _startTableRot;
     private bool _tablePoseSaved;
+    private Vec3 _startMonitorPos;
+    private bool _monitorPoseSaved;
     private bool _subscribed;
 
     protected override void OnCreate()
@@ -52,6 +54,12 @@ public class MoveIntoPortalLogic : SceneComponent
         camera.TweenMove(refs.CameraMoveAnchor.Position, CameraSeconds);
 
         var monitor = refs.MonitorTransform;
+        // The authored pose, taken once: each visit's rise starts from it and the next visit puts it back.
+        if (!_monitorPoseSaved)
+        {
+            _startMonitorPos = monitor.Position;
+            _monitorPoseSaved = true;
+        }
         monitor.TweenMove(monitor.Position + new Vec3(0f, MonitorRise, 0f), MonitorSeconds);
 
         var table = refs.TableTransform;
@@ -85,9 +93,15 @@ public class MoveIntoPortalLogic : SceneComponent
 
     public void RestoreTablePos()
     {
+        var refs = _weaponHubFeature.Refs;
+        if (_monitorPoseSaved)
+        {
+            refs.MonitorTransform.KillTweens();
+            refs.MonitorTransform.Position = _startMonitorPos;
+        }
         // Before any walk (the battle test start skips the hub) there is no pose worth restoring.
         if (!_tablePoseSaved) return;
-        var table = _weaponHubFeature.Refs.TableTransform;
+        var table = refs.TableTransform;
         table.Position = _startTablePos;
         table.Rotation = _startTableRot;
     }

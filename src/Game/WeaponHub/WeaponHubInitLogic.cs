@@ -89,6 +89,9 @@ public class WeaponHubInitLogic : SceneComponent
         slot.isEmpty = false;
         material.isSelectable = true;
         material.originalMaterial = material.renderers[0].SharedMaterial;
+        var originals = new RenderMaterial?[material.renderers.Length];
+        for (int i = 0; i < originals.Length; i++) originals[i] = material.renderers[i].SharedMaterial;
+        material.originalMaterials = originals;
     }
 
     public void ReloadHub()

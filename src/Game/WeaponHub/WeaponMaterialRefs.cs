@@ -9,4 +9,7 @@ public class WeaponMaterialRefs : SceneComponent
     public Renderable[] renderers = [];
     public RenderMaterial? originalMaterial;
     public EnumWeaponMaterialType[] compatibleMaterials = [];
+
+    /// <summary>Each drawable part's own look when the instance was placed, so restoring gives every part its own back.</summary>
+    public RenderMaterial?[] originalMaterials = [];
 }

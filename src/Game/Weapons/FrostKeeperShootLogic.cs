@@ -20,6 +20,10 @@ public class FrostKeeperShootLogic : SceneComponent
     private AudioFeature _audioFeature = null!;
     private FrostKeeperSettings _frostKeeperSettings = null!;
     private readonly List<IceSphereRefs> flyingIceSpheres = new();
+    // Spheres come from the node pool: each copy is subscribed once, the first time it flies, and its hit is
+    // told the aim point of its latest shot.
+    private readonly Dictionary<IceSphereRefs, Vec3> _aimPoints = new();
+    private Action<object?> _explodeFrozenEnemy = null!;
 
     /// <summary>The spheres in flight, oldest first.</summary>
     public IReadOnlyList<IceSphereRefs> FlyingIceSpheres => flyingIceSpheres;
@@ -34,6 +38,7 @@ public class FrostKeeperShootLogic : SceneComponent
         _weaponsFeature.OnShootCurrentWeapon += ShootFrostKeeper;
         _weaponsFeature.OnIceSphereHit += HandleIceSphereHit;
         _levelFeature.OnLevelEnd += ClearFlyingSpheres;
+        _explodeFrozenEnemy = enemy => ExplodeFrozenEnemy((EnemyRefs)enemy!);
     }
 
     public void ShootFrostKeeper(Vec3 shootPos)
@@ -44,14 +49,17 @@ public class FrostKeeperShootLogic : SceneComponent
         var prefab = _frostKeeperSettings.IceSpherePrefab;
         if (level == null || prefab == null) return;
 
-        var sphere = Instantiator.Instantiate(prefab, level.Node);
-        sphere.Node.Position = weapon.bulletSpawnAnchor.Position;
-        sphere.MoveDirection = Vec3.Normalize(shootPos - sphere.Node.Position);
-        sphere.Node.Rotation = KMath.FromToRotation(Vec3.UnitZ, sphere.MoveDirection);
-        sphere.CollisionCatcher.OnTriggerEnterEvent += collider =>
-        {
-            if (_weaponsFeature.OnIceSphereHit.HasHandlers) _weaponsFeature.OnIceSphereHit.Raise(sphere, shootPos, collider);
-        };
+        var start = weapon.bulletSpawnAnchor.Position;
+        var direction = Vec3.Normalize(shootPos - start);
+        var node = NodePool.Of(Engine).Spawn(prefab.Node, start, KMath.FromToRotation(Vec3.UnitZ, direction), level.Node);
+        var sphere = node.GetComponent<IceSphereRefs>()!;
+        sphere.MoveDirection = direction;
+        if (!_aimPoints.ContainsKey(sphere))
+            sphere.CollisionCatcher.OnTriggerEnterEvent += collider =>
+            {
+                if (_weaponsFeature.OnIceSphereHit.HasHandlers) _weaponsFeature.OnIceSphereHit.Raise(sphere, _aimPoints[sphere], collider);
+            };
+        _aimPoints[sphere] = shootPos;
         flyingIceSpheres.Add(sphere);
         _audioFeature.PlaySound(EnumSound.FrostKeeperShoot, 0f, 1f);
     }
@@ -82,11 +90,12 @@ public class FrostKeeperShootLogic : SceneComponent
     public void ExplodeIceSphere(IceSphereRefs iceSphere)
     {
         flyingIceSpheres.Remove(iceSphere);
-        iceSphere.Node.SetActive(false);
+        var pool = NodePool.Of(Engine);
         var effect = _frostKeeperSettings.SphereExplosionPrefab;
         var level = _levelFeature.Level;
         if (effect != null && level != null)
-            Instantiator.Instantiate(effect, iceSphere.Node.Position, Quat.Identity, level.Node);
+            pool.SpawnEffect(effect, iceSphere.Node.Position, Quat.Identity, level.Node);
+        pool.Despawn(iceSphere.Node);
     }
 
     public void FreezeEnemy(EnemyRefs enemy)
@@ -102,7 +111,7 @@ public class FrostKeeperShootLogic : SceneComponent
             ice.SetActive(true);
             ice.TweenScale(1f, IceGrowDuration);
         }
-        DelayedCallUtil.DelayedCall(this, FreezeToShatterDelay, () => ExplodeFrozenEnemy(enemy));
+        DelayedCallUtil.After(this, FreezeToShatterDelay, _explodeFrozenEnemy, enemy);
     }
 
     public void ExplodeFrozenEnemy(EnemyRefs enemy)

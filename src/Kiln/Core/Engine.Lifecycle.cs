@@ -4,6 +4,17 @@ public sealed partial class Engine
 {
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<(SceneObject Target, float At)> _delayedDestroys = new();
+    // Scratch lists for activation walks; hooks may start nested walks, so each walk rents its own.
+    private readonly Stack<List<SceneComponent>> _componentLists = new();
+    private readonly List<(SceneComponent C, int I)> _sortScratch = new();
+
+    private List<SceneComponent> RentComponentList() => _componentLists.Count > 0 ? _componentLists.Pop() : new List<SceneComponent>();
+
+    private void ReturnComponentList(List<SceneComponent> list)
+    {
+        list.Clear();
+        _componentLists.Push(list);
+    }
 
     /// <summary>Collects the components of running nodes under <paramref name="node"/>, parents first.</summary>
     private static void CollectRunning(SceneNode node, List<SceneComponent> into)
@@ -30,8 +41,8 @@ public sealed partial class Engine
     {
         if (batch.Count == 0) return;
         // Stable sort: creation order is kept inside one execution order.
-        var sorted = batch.Count > 1 ? StableSortByOrder(batch) : batch;
-        foreach (var c in sorted)
+        if (batch.Count > 1) StableSortByOrder(batch);
+        foreach (var c in batch)
         {
             if (c.IsDestroyed || !c.Node.IsRunning) continue;
             if (!c.Created)
@@ -43,17 +54,17 @@ public sealed partial class Engine
         }
     }
 
-    private static List<SceneComponent> StableSortByOrder(List<SceneComponent> batch)
+    // In place: no hook runs while sorting, so the one scratch list is enough.
+    private void StableSortByOrder(List<SceneComponent> batch)
     {
         bool needs = false;
         for (int i = 1; i < batch.Count && !needs; i++) needs = batch[i].ExecutionOrder < batch[i - 1].ExecutionOrder;
-        if (!needs) return batch;
-        var indexed = new List<(SceneComponent C, int I)>(batch.Count);
+        if (!needs) return;
+        var indexed = _sortScratch;
         for (int i = 0; i < batch.Count; i++) indexed.Add((batch[i], i));
         indexed.Sort(static (a, b) => a.C.ExecutionOrder != b.C.ExecutionOrder ? a.C.ExecutionOrder.CompareTo(b.C.ExecutionOrder) : a.I.CompareTo(b.I));
-        var result = new List<SceneComponent>(batch.Count);
-        foreach (var (c, _) in indexed) result.Add(c);
-        return result;
+        for (int i = 0; i < indexed.Count; i++) batch[i] = indexed[i].C;
+        indexed.Clear();
     }
 
     private void EnableComponent(SceneComponent c)
@@ -88,18 +99,21 @@ public sealed partial class Engine
     {
         bool now = node.IsRunning;
         if (now == wasRunning) return;
-        if (now)
+        var list = RentComponentList();
+        try
         {
-            var batch = new List<SceneComponent>();
-            CollectActiveSubtree(node, batch);
-            ActivateBatch(batch);
+            if (now)
+            {
+                CollectActiveSubtree(node, list);
+                ActivateBatch(list);
+            }
+            else
+            {
+                CollectAll(node, list);
+                foreach (var c in list) DisableComponent(c, stopRoutines: true);
+            }
         }
-        else
-        {
-            var all = new List<SceneComponent>();
-            CollectAll(node, all);
-            foreach (var c in all) DisableComponent(c, stopRoutines: true);
-        }
+        finally { ReturnComponentList(list); }
     }
 
     internal void NotifyComponentAdded(SceneComponent c)

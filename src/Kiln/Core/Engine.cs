@@ -247,10 +247,18 @@ public sealed partial class Engine : IDisposable
             if (c.EnabledActive && c.HasHook(hook)) Guard(c, call);
     }
 
-    internal IEnumerable<Scene> AllScenes()
+    /// <summary>The loaded scenes, then the survivors; a struct walk, so the many per-frame finds make no garbage.</summary>
+    internal SceneWalk AllScenes() => new(_scenes, Survivors);
+
+    internal struct SceneWalk(List<Scene> scenes, Scene survivors)
     {
-        foreach (var s in _scenes) yield return s;
-        yield return Survivors;
+        private int _index = -1;
+
+        public readonly SceneWalk GetEnumerator() => this;
+
+        public readonly Scene Current => _index < scenes.Count ? scenes[_index] : survivors;
+
+        public bool MoveNext() => ++_index <= scenes.Count;
     }
 
     internal void Guard(SceneComponent c, Action<SceneComponent> call)

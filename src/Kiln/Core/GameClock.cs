@@ -8,6 +8,7 @@ public sealed class GameClock
 
     private float _timeScale = 1f;
     private float _frameDelta;
+    private readonly List<object> _pauseHolders = new();
 
     /// <summary>Scaled seconds of this frame; inside a physics step, the fixed step length.</summary>
     public float DeltaTime => InFixedStep ? FixedDeltaTime : _frameDelta;
@@ -29,13 +30,27 @@ public sealed class GameClock
         set => _timeScale = value < 0 || float.IsNaN(value) ? 0 : value;
     }
 
+    /// <summary>
+    /// True while anything holds the game paused (an advert, a pause panel): scaled time stands still whatever the
+    /// time scale, so the game's own scale changes (a slow motion, its reset) cannot start it again.
+    /// </summary>
+    public bool IsPaused => _pauseHolders.Count > 0;
+
+    /// <summary>Adds or removes one holder of the pause; time runs again once no holder is left.</summary>
+    public void SetPaused(object holder, bool paused)
+    {
+        int index = _pauseHolders.IndexOf(holder);
+        if (paused && index < 0) _pauseHolders.Add(holder);
+        else if (!paused && index >= 0) _pauseHolders.RemoveAt(index);
+    }
+
     internal void BeginFrame(float unscaledDelta)
     {
         if (float.IsNaN(unscaledDelta) || unscaledDelta < 0) unscaledDelta = 0;
         unscaledDelta = MathF.Min(unscaledDelta, MaxFrameDelta);
         FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
-        _frameDelta = unscaledDelta * _timeScale;
+        _frameDelta = IsPaused ? 0f : unscaledDelta * _timeScale;
         Time += _frameDelta;
         UnscaledTime += unscaledDelta;
     }

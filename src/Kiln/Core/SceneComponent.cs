@@ -117,6 +117,14 @@ public abstract class SceneComponent : SceneObject
 
     public void StopAllRoutines() => EngineOrNull?.Routines.StopAll(this);
 
+    /// <summary>
+    /// Calls <paramref name="call"/> with <paramref name="state"/> after <paramref name="seconds"/> of game time (or
+    /// real time), like a routine that waits and calls, but without garbage: pass a delegate made once. Dropped
+    /// when this component's routines stop.
+    /// </summary>
+    public void CallAfter(float seconds, Action<object?> call, object? state = null, bool realtime = false) =>
+        Engine.Routines.CallAfter(this, seconds, realtime, call, state);
+
     // ---------- lookups ----------
 
     public T? GetComponent<T>() where T : class => Node.GetComponent<T>();

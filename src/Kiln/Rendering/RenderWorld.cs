@@ -87,6 +87,21 @@ public sealed class RenderWorld : EngineSystem
         return best;
     }
 
+    /// <summary>
+    /// Index in <see cref="Cameras"/> of the lowest screen camera that is not covered: screen cameras all fill the
+    /// game area, so one clearing to an opaque sky or colour hides every camera below it.
+    /// </summary>
+    public int FirstUncoveredScreenCamera()
+    {
+        var cameras = Cameras;
+        for (int i = cameras.Count - 1; i >= 0; i--)
+        {
+            var cam = cameras[i];
+            if (cam.TargetTexture == null && cam.IsActiveAndEnabled && cam.ClearMode != CameraClearMode.DepthOnly) return i;
+        }
+        return 0;
+    }
+
     // Insertion sort: stable, allocation-free, and nearly free for the usual one or two cameras.
     private void SortCameras()
     {

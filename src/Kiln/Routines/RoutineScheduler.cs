@@ -11,11 +11,28 @@ public sealed class RoutineScheduler
     private long _physicsSteps;
     private int _iterating;
     private bool _hasStopped;
+    private readonly DelayedCalls _delayed;
 
     internal RoutineScheduler(GameClock clock, Logger log)
     {
         _clock = clock;
         _log = log;
+        _delayed = new DelayedCalls(clock);
+    }
+
+    /// <summary>Delayed calls waiting (see <see cref="SceneComponent.CallAfter"/>).</summary>
+    public int DelayedCount => _delayed.Count;
+
+    internal void CallAfter(SceneComponent owner, float seconds, bool realtime, Action<object?> call, object? state)
+    {
+        ArgumentNullException.ThrowIfNull(call);
+        if (!owner.IsActiveAndEnabled)
+        {
+            // Like a routine on an inactive object: it never runs.
+            _log.Warning($"Delayed call not made: {owner} is not active");
+            return;
+        }
+        _delayed.Add(owner, seconds, realtime, call, state);
     }
 
     public int Count => _routines.Count;
@@ -52,6 +69,7 @@ public sealed class RoutineScheduler
 
     internal void StopAll(SceneComponent owner)
     {
+        _delayed.StopAll(owner);
         for (int i = 0; i < _routines.Count; i++)
             if (_routines[i].Owner == owner && _routines[i].IsRunning) Kill(_routines[i]);
     }
@@ -72,6 +90,7 @@ public sealed class RoutineScheduler
     internal void OnFrame()
     {
         Resume(Routine.WaitKind.Frame);
+        _delayed.FireDue(_log);
     }
 
     internal void OnEndOfFrame() => Resume(Routine.WaitKind.EndOfFrame);

@@ -76,7 +76,7 @@ public class AdvertSimulatorTests
     {
         using var run = new Run();
 
-        AppEvents.ShowInterstitialAds.Raise("next_level", 1);
+        AppEvents.ShowInterstitialAds.Raise("next_level", 3);
         run.Host.Step();
         Assert.False(run.Adverts.CloseAdvert());
         Assert.True(run.Host.StepUntil(() => run.Adverts.ButtonToPress != null, CountdownFrames));
@@ -84,6 +84,82 @@ public class AdvertSimulatorTests
 
         Assert.Empty(run.Answers);
         Assert.False(run.Adverts.IsShowing);
+    }
+
+    // A mediation service caps interstitials: none on the first two levels, none within a minute of the last one,
+    // none for a retry from the failed screen or the restart button.
+    [Theory]
+    [InlineData(1, null, "complete", false)]
+    [InlineData(2, null, "complete", false)]
+    [InlineData(3, null, "complete", true)]
+    [InlineData(7, 30f, "complete", false)]
+    [InlineData(7, 61f, "complete", true)]
+    [InlineData(7, null, "failed", false)]
+    [InlineData(7, null, "fight", false)]
+    public void Interstitial_IsServedOnlyFromLevel3_AMinuteAfterTheLastAdvert_AndNeverForARetry(int level, float? secondsSinceLast, string screen, bool served)
+    {
+        using var run = new Run();
+        ShowScreen(run, screen);
+        if (secondsSinceLast is { } gap)
+        {
+            AppEvents.ShowInterstitialAds.Raise("next_level", level - 1);
+            run.Host.Step();
+            Assert.True(run.Host.StepUntil(() => run.Adverts.CloseAdvert(), CountdownFrames));
+            run.Host.StepSeconds(gap);
+        }
+
+        AppEvents.ShowInterstitialAds.Raise("next_level", level);
+        run.Host.Step();
+
+        Assert.Equal(served, run.Adverts.IsShowing);
+    }
+
+    // Under any advert card the game's time stands still, as on a phone, and it runs on once the card is gone.
+    [Theory]
+    [InlineData("X3")]
+    [InlineData("next_level")]
+    public void GameTime_StandsStillUnderACard_AndRunsAgainAfterIt(string placement)
+    {
+        using var run = new Run();
+        ShowScreen(run, "complete");
+        var clock = run.Host.Engine.Clock;
+        if (placement == "X3") AppEvents.ShowRewardedAds.Raise(placement, 5);
+        else AppEvents.ShowInterstitialAds.Raise(placement, 5);
+        run.Host.Step();
+        Assert.True(run.Adverts.IsShowing);
+
+        float before = clock.Time;
+        clock.TimeScale = 1f; // a ride starting under the card must not start time again
+        run.Host.StepSeconds(1f);
+        Assert.Equal(before, clock.Time);
+
+        Assert.True(run.Host.StepUntil(() => run.Adverts.ButtonToPress != null, CountdownFrames));
+        run.Host.TapButton(run.Adverts.ButtonToPress!);
+        run.Host.Step(2);
+        Assert.False(run.Adverts.IsShowing);
+        run.Host.StepSeconds(1f);
+        Assert.InRange(clock.Time - before, 0.95f, 1.1f);
+    }
+
+    /// <summary>Puts a level and one shown end or fight screen in the scene, as the game would have them.</summary>
+    private static void ShowScreen(Run run, string screen)
+    {
+        var scene = run.Host.Engine.ActiveScene!;
+        var level = scene.CreateNode("level hub").AddComponent<LevelFeature>();
+        level.Level = scene.CreateNode("level").AddComponent<LevelRefs>();
+        var ui = scene.CreateNode("level ui").AddComponent<_GAME.LevelUIView.LevelUIFeature>();
+        _GAME.LevelUIView.UIRefs View(bool shown)
+        {
+            var refs = scene.CreateNode("screen").AddComponent<_GAME.LevelUIView.UIRefs>();
+            refs.UIView = refs.Node.AddComponent<Kiln.UI.ScreenView>();
+            if (shown) refs.UIView.Show(instant: true);
+            else refs.UIView.Hide(instant: true);
+            return refs;
+        }
+        ui.LevelCompleteView = View(screen == "complete");
+        ui.LevelFailedView = View(screen == "failed");
+        ui.GamePlayView = View(screen == "fight");
+        run.Host.Step();
     }
 
     [Fact]
@@ -110,7 +186,7 @@ public class AdvertSimulatorTests
         using var run = new Run();
         AppEvents.ShowBanner.Raise("banner", 3);
         Assert.True(run.Adverts.BannerShown);
-        Assert.Contains("level 3", run.Adverts.Card!.BannerText.Text);
+        Assert.Contains("SHOP", run.Adverts.Card!.BannerText.Text);
 
         AppEvents.ToggleADShow.Raise(false);
         AppEvents.ShowInterstitialAds.Raise("next_level", 3);

@@ -9,18 +9,33 @@ namespace Game.Tests.EndToEnd;
 
 /// <summary>
 /// Random input on the real game: taps anywhere, presses of whatever button is up, and the developer and window
-/// keys, for 10,000 frames. Nothing may throw, and the save left behind must read back as a record.
+/// keys, for 10,000 frames. Nothing may throw, and the save left behind must read back as a record. One nested class
+/// per seed, so the seeds run in parallel (about 4 s each).
 /// </summary>
-public class InputFuzzTests
+public static class InputFuzzTests
 {
+    public class Seed1
+    {
+        [Fact]
+        public void RandomInput_ThrowsNothing_AndLeavesAReadableSave() => Run(1);
+    }
+
+    public class Seed2
+    {
+        [Fact]
+        public void RandomInput_ThrowsNothing_AndLeavesAReadableSave() => Run(2);
+    }
+
+    public class Seed3
+    {
+        [Fact]
+        public void RandomInput_ThrowsNothing_AndLeavesAReadableSave() => Run(3);
+    }
+
     private const int Frames = 10_000;
     private static readonly Key[] Keys = [Key.F1, Key.F2, Key.F11, Key.Escape];
 
-    [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void RandomInput_ThrowsNothing_AndLeavesAReadableSave(int seed)
+    private static void Run(int seed)
     {
         var dir = Directory.CreateTempSubdirectory("pf-fuzz-");
         try

@@ -87,6 +87,36 @@ public class BattleTutorialTests
         Assert.Empty(game.Reports);
     }
 
+    // The second enemy can die by another cause (flying parts, a barrel): the step left up must not stay through
+    // the ride and over the end screens, nor be reported as done.
+    [Theory]
+    [InlineData("platform cleared", 0)]
+    [InlineData("platform cleared", 1)]
+    [InlineData("complete", 1)]
+    [InlineData("failed", 0)]
+    public void StepLeftUp_IsTakenDown_WhenThePlatformIsClearedOrTheLevelEnds(string end, int pressed)
+    {
+        using var game = new TutorialFixture([1, 1, 1]);
+        game.LoadLevel(tutorial: true);
+        for (int i = 0; i < pressed; i++)
+        {
+            game.Press(game.Targets(0, i)[0]);
+            game.Host.Step(FramesPerSecond);
+        }
+        Assert.Single(game.Shown());
+
+        var level = game.Hubs.Level;
+        if (end == "platform cleared") level.OnPlatformFinish.Raise();
+        else level.OnLevelEnd.Raise(end == "complete");
+        Assert.Empty(game.Shown());
+        game.Press(game.Targets(0, pressed)[0]);
+        game.Host.Step(2 * FramesPerSecond);
+
+        Assert.Empty(game.Shown());
+        Assert.Equal(pressed, game.Shots.Count);
+        Assert.Empty(game.Reports);
+    }
+
     [Fact]
     public void StartEvent_RunsTheTutorialOfThatIndex()
     {

@@ -95,6 +95,7 @@ public class CraftingTests
         Assert.Equal(new Vec3(0f, 0f, -10f), hub.Refs.HubCamera.Node.LocalPosition);
         Assert.Equal(tablePos, table.Position);
         Assert.Equal(tableRot, table.Rotation);
+        Assert.Equal(monitorPos, hub.Refs.MonitorTransform.Position);
         Assert.Empty(hub.Hub.SelectedMaterials);
         hub.Touch(hub.SlotOf(M.Balloon));
         Assert.False(hub.Refs.Forge1.isEmpty);

@@ -61,11 +61,11 @@ public class MaterialSelectionTests
         Assert.False(ice.isEmpty);
         Assert.Equal(new Vec3(0f, 0f, 0.25f), iceMaterial.Node.LocalPosition);
         Assert.False(pillar.ActiveSelf);
-        // Every part takes the look the first part had when the material was placed.
+        // Every part takes back its own look from when the material was placed.
         foreach (var m in hub.Hub.SlotMaterials)
         {
             Assert.True(m.isSelectable);
-            AssertLooks(m, Original);
+            Assert.Equal([Original, SecondPart], m.renderers.Select(r => r.SharedMaterial));
         }
         Assert.True(bullet.WeaponMaterial!.isSelectable);
     }
