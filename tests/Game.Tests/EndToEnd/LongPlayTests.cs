@@ -21,8 +21,6 @@ public abstract class LongPlayTests(EnumWeaponType weapon)
     private const long HeapSlackBytes = 16L << 20;
     // The level being played and the one before it, still on its way out.
     private const int LevelsStillHeld = 2;
-    // Now and then one more finished level stays reachable for a while (seen: 0 to 2 of 60); a leak keeps them all.
-    private const int StragglersAllowed = 3;
 
     [Fact]
     public void Bot_Plays60Levels_WithoutAnError_LettingEveryFinishedLevelGo()
@@ -56,7 +54,7 @@ public abstract class LongPlayTests(EnumWeaponType weapon)
         long growth = LiveHeap() - baseline;
         Assert.True(growth < HeapSlackBytes, $"the heap grew by {growth / 1e6:F1} MB from level {HeapBaselineLevel} to {played}");
         var held = levels.Take(levels.Count - LevelsStillHeld).Select((w, i) => w.TryGetTarget(out var n) ? $"#{i} {n.Name}" : null).Where(x => x != null).ToList();
-        Assert.True(held.Count <= StragglersAllowed, $"{held.Count} of {levels.Count} finished levels are still held in memory: {string.Join(", ", held)}");
+        Assert.True(held.Count == 0, $"{held.Count} of {levels.Count} finished levels are still held in memory: {string.Join(", ", held)}");
     }
 
     private static long LiveHeap()
