@@ -34,11 +34,18 @@ public sealed class RaylibHost : IDisposable
 
     public bool IsOpen => _open;
 
+    /// <summary>
+    /// The display went away under the open window. Raised from inside the window library, on the main thread; the
+    /// process ends when the handlers return, so they save and report at once.
+    /// </summary>
+    public event Action? DisplayLost;
+
     /// <summary>The GL driver's name, once the window is open ("" where it cannot be read).</summary>
     public string GlRenderer { get; private set; } = "";
 
     /// <summary>What <see cref="RaylibHostOptions.AntiAliasing"/> came to once the driver was known.</summary>
     public AntiAliasing AntiAliasingInUse { get; private set; }
+
     public long FramesRun { get; private set; }
 
     /// <summary>False when no window can be opened here (no display); opening would kill the process.</summary>
@@ -55,6 +62,7 @@ public sealed class RaylibHost : IDisposable
         if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
+        DisplayLossWatch.Watch(() => DisplayLost?.Invoke());
         InitWindow(_options.Width, _options.Height, _options.Title);
         if (!IsWindowReady()) throw new WindowOpenException("cannot open a window: the window system refused it");
         _open = true;
@@ -83,12 +91,15 @@ public sealed class RaylibHost : IDisposable
         Engine.Log.Info($"Window {GetRenderWidth()}x{GetRenderHeight()} open");
     }
 
+    /// <summary>Where each frame's length comes from; null: the wall clock. Replays play their recorded lengths.</summary>
+    public Func<float>? FrameDelta { get; set; }
+
     /// <summary>Runs one frame; false when the window was closed or the game asked to quit.</summary>
     public bool RunFrame()
     {
         if (!_open || WindowShouldClose() || Engine.QuitRequested) return false;
         if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
-        Engine.Frame(GetFrameTime(), render: true);
+        Engine.Frame(FrameDelta?.Invoke() ?? GetFrameTime(), render: true);
         FramesRun++;
         return !Engine.QuitRequested;
     }

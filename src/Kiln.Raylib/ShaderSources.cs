@@ -70,6 +70,7 @@ internal static class ShaderSources
         uniform float alpha;
         uniform float lit;          // 1 lit, 0 unlit
         uniform float additive;     // 1: fog fades to nothing instead of to the fog colour
+        uniform vec4 outline;       // silhouette colour, alpha its strength
         out vec4 finalColor;
 
         float toon(float x) {
@@ -92,6 +93,8 @@ internal static class ShaderSources
                 vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
                 float rim = pow(1.0 - max(dot(n, v), 0.0), rimPower) * smoothstep(-0.2, 0.6, ndl + 0.3);
                 col = base.rgb * (ambient + lightColor * diffuse) + rimColor * rim;
+                float edge = 1.0 - abs(dot(n, v));
+                col = mix(col, outline.rgb, outline.a * smoothstep(0.45, 0.75, edge));
             }
             col += emission;
             float a = base.a * alpha;

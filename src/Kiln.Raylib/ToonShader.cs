@@ -8,7 +8,7 @@ namespace Kiln.Raylib;
 internal sealed unsafe class ToonShader : IDisposable
 {
     private readonly int _viewPos, _lightDir, _lightColor, _ambientSky, _ambientGround, _rimColor, _rimPower, _wrap,
-        _bands, _fogColor, _fogRange, _emission, _alpha, _lit, _additive;
+        _bands, _fogColor, _fogRange, _emission, _alpha, _lit, _additive, _outline;
     private RenderMaterial? _lastMaterial;
 
     public ToonShader(string vertex, string fragment, bool instanced)
@@ -32,6 +32,7 @@ internal sealed unsafe class ToonShader : IDisposable
         _alpha = GetShaderLocation(Shader, "alpha");
         _lit = GetShaderLocation(Shader, "lit");
         _additive = GetShaderLocation(Shader, "additive");
+        _outline = GetShaderLocation(Shader, "outline");
         Material = LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -70,6 +71,8 @@ internal sealed unsafe class ToonShader : IDisposable
         SetShaderValue(Shader, _bands, m.Bands > 0 ? l.Bands : 0f, ShaderUniformDataType.Float);
         SetShaderValue(Shader, _lit, lit ? 1f : 0f, ShaderUniformDataType.Float);
         SetShaderValue(Shader, _additive, m.Shader == ShaderKind.Additive ? 1f : 0f, ShaderUniformDataType.Float);
+        var o = m.OutlineColor;
+        SetShaderValue(Shader, _outline, new System.Numerics.Vector4(o.r, o.g, o.b, lit ? o.a : 0f), ShaderUniformDataType.Vec4);
         if (!m.ReceivesFog) SetShaderValue(Shader, _fogRange, Vec2.Zero, ShaderUniformDataType.Vec2);
         else SetShaderValue(Shader, _fogRange, l.FogEnabled ? new Vec2(l.FogNear, l.FogFar) : Vec2.Zero, ShaderUniformDataType.Vec2);
     }

@@ -22,6 +22,10 @@ public sealed class CommandLine
           --timeout S         with --until: give up after S wall-clock seconds (default 60) and exit 1
           --clock TIME        local time starts at TIME (e.g. 2025-01-01T12:00:00) and runs with game time
           --state-hashes FILE write the hash of every body's pose, one line per frame
+          --record FILE       write the run's start and every input to FILE, to play it again with --replay
+          --replay FILE       play a recorded run again from its recorded start (your own save is not touched)
+          --window-size WxH   with --replay: the window's size (the game still sees the recorded screen)
+          --screenshot-every N DIR  write a PNG of every Nth frame into DIR (needs a window)
           --offline           the advert side reports no internet: no adverts, advert buttons disabled
           --developer         developer tools on: F1 marketing menu, F2 frame rate, audio test keys
                               S, T, 0, 5, 9 (all off in normal play)
@@ -54,6 +58,14 @@ public sealed class CommandLine
     public DateTime? Clock { get; private set; }
     public string? StateHashes { get; private set; }
     public float TimeoutSeconds { get; private set; } = -1f;
+    public string? Record { get; private set; }
+    public string? Replay { get; private set; }
+    public int ScreenshotEvery { get; private set; }
+    public string? ScreenshotDir { get; private set; }
+    public (int Width, int Height)? WindowSize { get; private set; }
+
+    /// <summary>The command line as given, for the header of a recording.</summary>
+    public IReadOnlyList<string> Args { get; private set; } = [];
     public bool Version { get; private set; }
     public string? WriteIcon { get; private set; }
 
@@ -86,6 +98,13 @@ public sealed class CommandLine
                 case "--timeout": c.TimeoutSeconds = ParseFloat(a, Value(args, ref i)); break;
                 case "--clock": c.Clock = ParseTime(a, Value(args, ref i)); break;
                 case "--state-hashes": c.StateHashes = Value(args, ref i); break;
+                case "--record": c.Record = PathValue(args, ref i); break;
+                case "--replay": c.Replay = PathValue(args, ref i); break;
+                case "--window-size": c.WindowSize = ReplayOptions.ParseSize(a, Value(args, ref i)); break;
+                case "--screenshot-every":
+                    c.ScreenshotEvery = ParseInt(a, Value(args, ref i));
+                    c.ScreenshotDir = PathValue(args, ref i);
+                    break;
                 case "--log-level": c.LogLevel = ParseLevel(Value(args, ref i)); break;
                 default: throw new UsageException($"unknown option '{a}'");
             }
@@ -96,6 +115,8 @@ public sealed class CommandLine
         if (c.TimeoutSeconds >= 0 && c.Until == null) throw new UsageException("--timeout goes with --until");
         if (c.Until != null && c.Demo) throw new UsageException("--until needs the game, not --demo");
         if (c.Headless && c.Screenshot != null) throw new UsageException("--screenshot needs a window; drop --headless");
+        ReplayOptions.Check(c, args);
+        c.Args = args.ToArray();
         if (c.Demo && c.Autoplay) throw new UsageException("--autoplay plays the game; the demo scene has nothing to play");
         return c;
     }

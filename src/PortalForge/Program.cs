@@ -62,6 +62,7 @@ public static class Program
                 return 1;
             }
         }
+        if (options.Replay != null) return ReplayRun.Run(options, output);
 
         string dataDir = DataFolder.Resolve(options.DataDir);
         if (!DataFolder.TryCreate(dataDir, out string? folderProblem))
@@ -129,6 +130,7 @@ public static class Program
             if (until != null && until.ShouldStop()) break;
         }
         var status = Status(engine, options);
+        GameLauncher.Finish(engine);
         engine.Quit();
         ReportUntil(until, log);
         output.WriteLine(RunSummary.Format("headless", frames, engine.Clock.UnscaledTime, log, null, status, until));
@@ -141,15 +143,18 @@ public static class Program
         progress.Engine = engine;
         using var host = new RaylibHost(engine, new RaylibHostOptions { Title = AppVersion.WindowTitle });
         progress.WindowFrames = () => host.FramesRun;
+        host.DisplayLost += () => DisplayLostEnd.Run(engine, log, progress, output, options.Demo);
         host.Plugins.Add(new AudioHostPlugin());
         UiCanvasOverlay.AddTo(host);
         host.Open();
         GameLauncher.LoadContent(engine, options, dataDir);
+        ScreenshotEvery.Install(host, options);
         var until = Until(engine, options);
         host.Run(options.Frames, options.Seconds, options.Screenshot, until == null ? null : until.ShouldStop);
         long frames = host.FramesRun;
         float seconds = engine.Clock.UnscaledTime;
         var status = Status(engine, options);
+        GameLauncher.Finish(engine);
         host.Close();
         bool shot = options.Screenshot == null || File.Exists(options.Screenshot);
         if (!shot) log.Error($"Screenshot {options.Screenshot} was not written");

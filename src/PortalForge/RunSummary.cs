@@ -6,12 +6,16 @@ namespace PortalForge;
 /// <summary>The one "summary {json}" line printed at exit, for scripts and tests.</summary>
 public static class RunSummary
 {
-    public static string Format(string mode, long frames, float simulatedSeconds, Logger log, string? screenshot, GameStatus? game = null, RunUntil? until = null)
+    public static string Format(string mode, long frames, float simulatedSeconds, Logger log, string? screenshot, GameStatus? game = null, RunUntil? until = null) =>
+        Format(mode, frames, simulatedSeconds, log.ErrorCount, log.WarningCount, screenshot, game, until);
+
+    /// <summary>The line with the error and warning counts given (a replay reports them in the recording's terms).</summary>
+    public static string Format(string mode, long frames, float simulatedSeconds, int errors, int warnings, string? screenshot, GameStatus? game = null, RunUntil? until = null)
     {
         var sb = new StringBuilder("summary {");
         sb.Append(CultureInfo.InvariantCulture, $"\"mode\":\"{mode}\",\"version\":\"{AppVersion.Number}\",\"frames\":{frames},");
         sb.Append(CultureInfo.InvariantCulture, $"\"simulatedSeconds\":{simulatedSeconds:0.###},");
-        sb.Append(CultureInfo.InvariantCulture, $"\"errors\":{log.ErrorCount},\"warnings\":{log.WarningCount}");
+        sb.Append(CultureInfo.InvariantCulture, $"\"errors\":{errors},\"warnings\":{warnings}");
         if (screenshot != null) sb.Append(",\"screenshot\":\"").Append(Escape(screenshot)).Append('"');
         if (game != null)
         {

@@ -3,10 +3,19 @@ using Kiln.Particles;
 
 namespace _GAME.Content.Presentation;
 
-/// <summary>Two confetti bursts, left and right, in front of the camera; inactive until the complete screen shows.</summary>
+/// <summary>
+/// Two confetti cannons, left and right, in front of the camera; inactive until the complete screen shows. Each
+/// throws paper pieces of three colours (one tumbling mesh burst per colour) that flutter down.
+/// </summary>
 public static class ConfettiBuilder
 {
-    private static readonly Rgba[] Colors = [Palette.Terracotta, Palette.Teal, Palette.Gold, Palette.Cream];
+    public const int PiecesPerColour = 28;
+
+    private static readonly Rgba[][] SideColours =
+    [
+        [Palette.Terracotta, Palette.Gold, Palette.Cream],
+        [Palette.Teal, Palette.Coral, Palette.Gold],
+    ];
 
     public static ParticleEffect[] Build(Scene scene)
     {
@@ -20,17 +29,8 @@ public static class ConfettiBuilder
             node.SetParent(rig, false);
             node.LocalPosition = new Vec3(side * 2.2f, -1.5f, 0f);
             node.LocalEulerAngles = new Vec3(-70f, 0f, side * -25f);
-            var effect = OneShotBurst.Add(node, 70, 140, 0.4f, 1.6f, 2.4f, 5f, 8f, 0.08f, 0.14f,
-                Colors[i * 2], Colors[i * 2 + 1].WithAlpha(0f));
-            effect.SizeStart = 1f;
-            effect.SizeEnd = 0.8f;
-            effect.GravityModifier = 0.6f;
-            effect.Drag = 1.2f;
-            effect.Shape = EmissionShape.Cone;
-            effect.ConeAngle = 20f;
-            effect.Additive = false;
+            effects[i] = ConfettiPaper.Add(node, SideColours[i], PiecesPerColour, 5f, 8.5f, 22f);
             node.SetActive(false);
-            effects[i] = effect;
         }
         return effects;
     }

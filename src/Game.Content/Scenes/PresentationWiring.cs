@@ -12,6 +12,7 @@ public static class PresentationWiring
     public static void Attach(Scene scene, LevelScreens screens)
     {
         FightFeedbackBuilder.Build(scene);
+        HubHintBuilder.Build(scene.CreateNode("HubHint"));
         screens.Failed.UIView.ShowDelay = FightFeedback.FailedScreenDelay;
     }
 }

@@ -1,5 +1,6 @@
 using _GAME.Common;
 using _GAME.Content.Models;
+using _GAME.Content.Presentation;
 using _GAME.Content.Settings;
 using _GAME.Enemy;
 
@@ -13,6 +14,8 @@ public static class DroneTemplate
 {
     public const string Key = "Enemy_Drone";
     public const float TriggerRadius = 0.5f;
+    public const float ShadowRadius = 0.5f;
+    public const float ShadowFadeHeight = 14f;
     public const float ArmReach = 0.42f;
     public const float RotorDegreesPerSecond = 1440f;
 
@@ -57,6 +60,11 @@ public static class DroneTemplate
         enemy.Renderers = [.. model.GetComponentsInChildren<Renderable>()];
         // Aims, and the effects of a death, go at the drone's middle rather than a walker's chest height.
         enemy.SpineTransform = model;
+
+        foreach (var look in enemy.Renderers)
+            if (look.SharedMaterial != null) look.SharedMaterial.OutlineColor = EnemyTemplate.Outline;
+        // Drones fly high: their shadow fades out much later than a walker's would.
+        GroundedShadow.Add(root, ShadowRadius, EnemyTemplate.ShadowOpacity, enemy, fadeHeight: ShadowFadeHeight);
 
         var drone = root.AddComponent<DroneRef>();
         drone.CollisionCatcher = catcher;

@@ -1,4 +1,6 @@
+using _GAME.Content.Effects;
 using _GAME.Content.Models;
+using Kiln.Particles;
 using _GAME.Content.Settings;
 using P = _GAME.Content.Models.ModelPalette;
 
@@ -56,8 +58,29 @@ public static class EnemyFreezeEffectBuilder
             piece.SetActive(false);
             pieces[i] = body;
         }
+        AddShatterChips(pieces[0].Node, shardMesh);
         refs.ShatteredPieces = pieces;
         return refs;
+    }
+
+    // The shell bursts into a spray of small chips and glitter the moment the first shard is let go.
+    private static void AddShatterChips(SceneNode firstShard, Mesh shardMesh)
+    {
+        var chips = OneShotBurst.Add(TemplateKit.Child(firstShard, "IceChips"), 18, 18, 0.2f, 0.9f, 1.5f, 3f, 6.5f, 0.35f, 0.6f, Rgba.White, Rgba.White);
+        chips.PlayOnEnable = true;
+        chips.RenderMode = ParticleRenderMode.Mesh;
+        chips.ParticleMesh = shardMesh;
+        chips.GravityModifier = 1.4f;
+        chips.Drag = 0.6f;
+        chips.SizeEnd = 0.5f;
+        chips.SpinMin = 200f;
+        chips.SpinMax = 600f;
+        chips.ShapeRadius = 0.4f;
+        chips.Additive = false;
+        var glitter = OneShotBurst.Add(TemplateKit.Child(firstShard, "Glitter"), 24, 24, 0.2f, 0.3f, 0.7f, 2f, 5f, 0.05f, 0.1f, P.IceWhite, new Rgba(0.6f, 0.85f, 1f, 0f));
+        glitter.PlayOnEnable = true;
+        glitter.ShapeRadius = 0.5f;
+        glitter.Additive = true;
     }
 
     /// <summary>A lumpy ice block around a standing figure with crystals breaking out of it, centred on the origin.</summary>

@@ -1,5 +1,6 @@
 using _GAME.Common;
 using _GAME.Content.Models;
+using _GAME.Content.Presentation;
 using _GAME.Content.Settings;
 using _GAME.Enemy;
 using Kiln.Animation;
@@ -38,6 +39,9 @@ public static class EnemyTemplate
     public const string FreezeEffectName = "FreezeEffect";
     public const string IceName = "Ice";
     public const string ShardsName = "Shards";
+    public const float ShadowRadius = 0.5f;
+    public const float ShadowOpacity = 0.42f;
+    public static readonly Rgba Outline = Palette.Cocoa.WithAlpha(0.85f);
     public const int ShardCount = 10;
 
     /// <summary>The parts a balloon may hook, nearest to the aim point first.</summary>
@@ -149,6 +153,9 @@ public static class EnemyTemplate
         refs.AddforceRigibodies = hooks;
         refs.DesturctablePart = BuildPieces(root, hips, bulk);
         refs.FreezeEffect = EnemyFreezeEffectBuilder.Build(kit, root, bulk);
+        // The figures share the catalogue's lit material: a dark silhouette edge sets them off the scenery.
+        kit.Lit.OutlineColor = Outline;
+        GroundedShadow.Add(root, ShadowRadius * bulk, ShadowOpacity, refs);
         return root;
     }
 

@@ -1,5 +1,6 @@
 using _GAME.Common;
 using _GAME.Content.Models;
+using _GAME.Content.Presentation;
 using _GAME.Content.Settings;
 
 namespace _GAME.Content.Templates;
@@ -13,6 +14,9 @@ public static class ProjectileTemplates
     public const float IceSphereRadius = 0.22f;
     public const float ArrowRadius = 0.12f;
     public const float GravitySphereRadius = 0.3f;
+    public const float ShadowScale = 1.4f;
+    public const float ShadowOpacity = 0.3f;
+    public const float ShadowFadeHeight = 4f;
 
     public static IceSphereRefs IceSphere(ModelKit kit)
     {
@@ -53,6 +57,7 @@ public static class ProjectileTemplates
         body.UseGravity = false;
         var collider = TemplateKit.Sphere(root, radius, center, trigger: true);
         var catcher = root.AddComponent<CollisionCatcher>();
+        GroundedShadow.Add(root, radius * ShadowScale, ShadowOpacity, fadeHeight: ShadowFadeHeight);
         return (collider, catcher);
     }
 }

@@ -1,5 +1,6 @@
 using _GAME.Common;
 using _GAME.Content.Settings;
+using _GAME.Content.Presentation;
 using _GAME.Env;
 
 namespace _GAME.Content.Templates;
@@ -38,6 +39,8 @@ public static class PropBarrelTemplate
             .Cylinder(Radius + 0.03f, 0.08f, Palette.TerracottaDark, new Vec3(0f, Height - 0.2f, 0f), 12)
             .Cylinder(Radius + 0.01f, 0.18f, Palette.Gold, center, 12)
             .AttachTo(model);
+        // Under the model, so it goes with the barrel when it blows up.
+        GroundedShadow.Add(model, Radius * 1.25f, moves: false);
 
         var damage = TemplateKit.Child(root, "DamageSphere", center);
         damage.Layer = GameLayers.Damagable;

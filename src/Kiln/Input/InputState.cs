@@ -16,6 +16,12 @@ public sealed class InputState
     /// <summary>Window size in pixels, for turning pointer positions into UI and camera coordinates.</summary>
     public Vec2 ScreenSize { get; set; } = new(540, 960);
 
+    /// <summary>Key codes pressed this frame (read by input recorders).</summary>
+    public IReadOnlySet<int> PressedKeys => _keysPressed;
+
+    /// <summary>Key codes held down now.</summary>
+    public IReadOnlySet<int> HeldKeys => _keysDown;
+
     public bool IsKeyPressed(Key key) => _keysPressed.Contains((int)key);
     public bool IsKeyDown(Key key) => _keysDown.Contains((int)key);
 

@@ -33,6 +33,7 @@ public sealed class RenderMaterial
         Alpha = source.Alpha;
         Bands = source.Bands;
         ReceivesFog = source.ReceivesFog;
+        OutlineColor = source.OutlineColor;
         _colorNames.AddRange(source._colorNames);
         _colorValues.AddRange(source._colorValues);
         _floatNames.AddRange(source._floatNames);
@@ -55,6 +56,12 @@ public sealed class RenderMaterial
     public float Bands { get; set; } = 3f;
 
     public bool ReceivesFog { get; set; } = true;
+
+    /// <summary>
+    /// Lit materials only: the silhouette is shaded towards this colour, by its alpha, where the surface turns
+    /// away from the eye; a cheap outline that makes a figure stand out from the scenery. Transparent: none.
+    /// </summary>
+    public Rgba OutlineColor { get; set; } = new(0f, 0f, 0f, 0f);
 
     public bool IsBlended => Shader is ShaderKind.Transparent or ShaderKind.Additive;
 

@@ -76,6 +76,28 @@ public partial class ExitTests
         Assert.Matches("^portal-forge: cannot open a window: .*\n$", game.Stderr.Replace("\r", ""));
     }
 
+    // The display going away under a running game: the game saves and reports before the window library ends it.
+    [Fact]
+    public void DisplayLostWhilePlaying_SavesAndPrintsTheSummary()
+    {
+        if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/Xvfb")) return;
+        using var dir = new TempDir();
+        using var xvfb = FakeDisplay.Start(withoutGl: false);
+        // --level writes a first record at once, so there is a save on disk from the start.
+        using var game = GameProcess.Start(["--autoplay", "--level", "2", "--data-dir", dir.Path],
+            new Dictionary<string, string?> { ["DISPLAY"] = xvfb.Display });
+        Assert.True(game.WaitForOutput("Social SDK: app activated"), game.Stdout + game.Stderr);
+
+        xvfb.Kill();
+        int code = game.WaitForExit();
+
+        Assert.True(code == 1, $"exit {code}: {game.Stdout}{game.Stderr}");
+        Assert.Contains("portal-forge: the display went away", game.Stderr);
+        var summary = Regex.Match(game.Stdout, "summary \\{\"mode\":\"window\".*\"levelLoads\":(\\d+)");
+        Assert.True(summary.Success, game.Stdout);
+        Assert.Contains($"\\\"LevelLoadCount\\\":{summary.Groups[1].Value}}}", File.ReadAllText(dir["prefs.json"]));
+    }
+
     // A fatal error ends the run with exit 1 and a summary of how far it got.
     [Fact]
     public void FatalError_SummaryCountsTheFramesThatRan()

@@ -1,4 +1,4 @@
-using Game.Tests.Fixtures;
+using Game.Tests.App;
 
 namespace Game.Tests.Determinism;
 
@@ -32,9 +32,9 @@ public class SameSeedTests
                 string data = Path.Combine(dir.FullName, $"data{i}"), hashes = Path.Combine(dir.FullName, $"hashes{i}.txt");
                 string[] args = ["--headless", "--autoplay", "--seed", "11", "--frames", Frames.ToString(),
                     "--data-dir", data, "--log-level", "warning", "--state-hashes", hashes, .. PlayedRun.Clock];
-                var (code, output) = HeadlessProcess.Run(args);
-                Assert.True(code == 0, $"exit {code}: {output}");
-                return (Summary: HeadlessProcess.Summary(output), Hashes: File.ReadAllLines(hashes),
+                var (code, output, errors) = GameProcess.Run(args);
+                Assert.True(code == 0, $"exit {code}: {output}{errors}");
+                return (Summary: output.Split('\n').Single(l => l.StartsWith("summary {", StringComparison.Ordinal)).TrimEnd(), Hashes: File.ReadAllLines(hashes),
                     Save: File.ReadAllText(Path.Combine(data, PortalForge.GameBoot.PrefsFileName)));
             })).ToArray();
             var results = await Task.WhenAll(runs);

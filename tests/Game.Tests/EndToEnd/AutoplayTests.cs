@@ -15,20 +15,13 @@ public class AutoplayTests
 
     private sealed class Run : IDisposable
     {
-        public HeadlessHost Host { get; } = new(LogLevel.Info);
-        public GameEventCounter Counter { get; }
-        public PlayerBot Bot { get; }
+        private readonly RecordedRun _run;
         public int StartsSeen;
         public EnumWeaponType WeaponAtStart;
 
-        public Run(EnumWeaponType weapon, int startLevel = 0)
+        public Run(EnumWeaponType weapon, int startLevel = 0, [System.Runtime.CompilerServices.CallerMemberName] string test = "")
         {
-            Tools.Prefs = new MemoryPrefsStore();
-            StoredLevelStart.Apply(Tools.Prefs, startLevel, Host.Engine.Log);
-            Counter = GameEventCounter.Of(Host.Engine);
-            Bot = new PlayerBot(Host.Engine, Host.Engine.InputDevice, weapon, Counter);
-            Host.Engine.InputDevice = Bot;
-            Host.Boot(GameContent.Register, ContentKeys.PreloadScene);
+            _run = new RecordedRun(weapon, startLevel, test);
             Assert.True(Host.StepUntil(() => Host.Engine.FindFirst<LevelFeature>()?.Level != null, 600));
             GameFeature.LevelFeature.OnStartLevel += () =>
             {
@@ -37,7 +30,13 @@ public class AutoplayTests
             };
         }
 
-        public void Dispose() => Host.Dispose();
+        public HeadlessHost Host => _run.Host;
+        public GameEventCounter Counter => _run.Counter;
+        public PlayerBot Bot => _run.Bot;
+
+        public void Passed() => _run.Passed();
+
+        public void Dispose() => _run.Dispose();
     }
 
     // Every level must be winnable with every weapon: the bot clears levels 1 to 5 without a failure.
@@ -54,6 +53,7 @@ public class AutoplayTests
             $"only {run.Counter.LevelsCompleted} levels completed");
         Assert.Equal(0, run.Counter.LevelsFailed);
         Assert.DoesNotContain(run.Host.Capture.Lines, l => l.Level >= LogLevel.Error);
+        run.Passed();
     }
 
     [Theory]
@@ -74,6 +74,7 @@ public class AutoplayTests
         Assert.InRange(run.Bot.Taps, 2, 3);
         Assert.False(GameFeature.WeaponHubFeature.Refs.HubCamera.Node.ActiveSelf);
         Assert.DoesNotContain(run.Host.Capture.Lines, l => l.Level >= LogLevel.Error);
+        run.Passed();
     }
 
     [Fact]
@@ -91,6 +92,7 @@ public class AutoplayTests
         run.Host.Step(240);
         Assert.True(shots > 0, "the bot never shot at the stage's enemies");
         Assert.DoesNotContain(run.Host.Capture.Lines, l => l.Level >= LogLevel.Error);
+        run.Passed();
     }
 
     [Theory]
@@ -116,6 +118,7 @@ public class AutoplayTests
         Assert.Equal(2, firstStageShots);
         Assert.Equal(0, run.Counter.LevelsFailed);
         Assert.DoesNotContain(run.Host.Capture.Lines, l => l.Level >= LogLevel.Error);
+        run.Passed();
     }
 
     [Fact]
@@ -125,5 +128,6 @@ public class AutoplayTests
 
         Assert.Equal(3, GameFeature.LevelFeature.CurrentLevel);
         Assert.Equal(ContentKeys.Levels[2], GameFeature.LevelFeature.Level!.Node.Name);
+        run.Passed();
     }
 }
