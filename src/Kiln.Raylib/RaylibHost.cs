@@ -142,6 +142,7 @@ public sealed class RaylibHost : IDisposable
         }
         Renderer.Unload();
         RenderWorld.Of(Engine).Device = null;
+        X11PointerButtons.Stop();
         CloseWindow();
         _open = false;
     }

@@ -15,14 +15,14 @@ internal sealed class FakeDisplay : IDisposable
 
     public string Display { get; }
 
-    public static FakeDisplay Start(bool withoutGl)
+    public static FakeDisplay Start(bool withoutGl, string screen = "640x480x24")
     {
         for (int attempt = 0; ; attempt++)
         {
             int number = Random.Shared.Next(200, 900);
             if (File.Exists($"/tmp/.X{number}-lock")) continue;
             var psi = new ProcessStartInfo("/usr/bin/Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{number}", "-screen", "0", "640x480x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { $":{number}", "-screen", "0", screen, "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
             if (withoutGl)
             {
                 psi.ArgumentList.Add("-extension");

@@ -44,6 +44,9 @@ public static class InputFuzzTests
             using (var host = new HeadlessHost(LogLevel.Warning))
             {
                 host.Engine.Random.Seed(seed);
+                // As the executable starts it with --developer: the adverts answer, and F1/F2 open the developer tools.
+                AdvertSimulator.Install(host.Engine, online: true);
+                _GAME.DeveloperMode.Enable(host.Engine);
                 GameBoot.Start(host.Engine, dir.FullName);
                 var input = host.InputDevice;
                 for (int frame = 0; frame < Frames; frame++)
