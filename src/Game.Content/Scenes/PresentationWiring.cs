@@ -13,7 +13,11 @@ public static class PresentationWiring
 {
     public static void Attach(Scene scene, LevelScreens screens, EconomyScreens economy, ShopFeature shop)
     {
-        FightFeedbackBuilder.Build(scene);
+        var feedback = FightFeedbackBuilder.Build(scene);
+        // The payout comes in with the failed screen, not under the hit's flash.
+        var wallet = economy.Added.Node;
+        while (wallet.Parent != null && wallet.GetComponent<UiCanvas>() == null) wallet = wallet.Parent;
+        feedback.HeldBack = wallet.GetOrAddComponent<UiGroup>();
         HubHintBuilder.Build(scene.CreateNode("HubHint"));
         screens.Failed.UIView.ShowDelay = FightFeedback.FailedScreenDelay;
 
