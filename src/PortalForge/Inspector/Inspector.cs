@@ -168,7 +168,8 @@ public sealed class Inspector : EngineSystem, IInputDevice
         }
         var camera = SceneCamera.Topmost(Engine);
         if (camera == null) return;
-        if (Engine.Physics.Raycast(camera.ScreenPointToRay(screen), out RaycastHit hit, RayLength))
+        // Solid shapes only: the triggers in front of the camera (stop points, catchers) would hide the bodies behind them.
+        if (Engine.Physics.Raycast(camera.ScreenPointToRay(screen), RayLength, -1, includeTriggers: false, out RaycastHit hit))
         {
             var body = hit.Shape.Node.GetComponentInParent<PhysicsBody>();
             Select(body?.Node ?? hit.Shape.Node);
