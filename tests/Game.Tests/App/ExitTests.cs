@@ -66,11 +66,11 @@ public partial class ExitTests
     {
         if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/Xvfb")) return;
         using var dir = new TempDir();
-        using var xvfb = FakeDisplay.Start(withoutGl);
-        if (!withoutGl) xvfb.Kill();
+        using var xvfb = withoutGl ? FakeDisplay.Start(withoutGl: true) : null;
+        string display = xvfb?.Display ?? FakeDisplay.Unused();
 
         using var game = GameProcess.Start(["--frames", "5", "--data-dir", dir.Path],
-            new Dictionary<string, string?> { ["DISPLAY"] = xvfb.Display });
+            new Dictionary<string, string?> { ["DISPLAY"] = display });
         int code = game.WaitForExit();
 
         Assert.True(code == 1, $"exit {code}: {game.Stdout}{game.Stderr}");
