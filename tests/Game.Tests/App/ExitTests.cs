@@ -43,6 +43,8 @@ public partial class ExitTests
     public void Signal_SavesFlushesAndPrintsTheSummary(int signal)
     {
         if (!OperatingSystem.IsLinux()) return;
+        // Started as a background job the tests ignore SIGINT, and so does the game they start, as a program should.
+        if (IgnoredHere(signal)) return;
         using var dir = new TempDir();
         using var game = GameProcess.Start(["--headless", "--autoplay", "--data-dir", dir.Path]);
         Assert.True(game.WaitForOutput("Adverts: showing interstitial"), game.Stdout + game.Stderr);
@@ -56,6 +58,12 @@ public partial class ExitTests
         string stored = File.ReadAllText(dir["prefs.json"]);
         Assert.Contains($"\\\"LevelLoadCount\\\":{summary.Groups[1].Value}}}", stored);
         Assert.Contains("\"event\":\"level_start\"", File.ReadAllText(dir["analytics.jsonl"]));
+    }
+
+    private static bool IgnoredHere(int signal)
+    {
+        string? line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line != null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << (signal - 1))) != 0;
     }
 
     // A display without OpenGL, or one that has gone: one clear line and exit 1, never a crash inside the window library.
