@@ -32,6 +32,8 @@ public sealed class CommandLine
           --preview-models PATH  draw every model in a labelled lineup, write a PNG and exit
           --only GROUP        with --preview-models: one group (hub, materials, weapons, figures,
                               projectiles, props, room, hand)
+          --validate-levels   build every level and check it; one line per fault, exit 1 on any
+          --level-previews DIR  write a top-down picture of every level and a contact sheet (needs a window)
           --version           print the version and exit
           --write-icon PATH   write the game's icon as a PNG and exit
           --help              this text
@@ -67,6 +69,8 @@ public sealed class CommandLine
     /// <summary>The command line as given, for the header of a recording.</summary>
     public IReadOnlyList<string> Args { get; private set; } = [];
     public bool Version { get; private set; }
+    public bool ValidateLevels { get; private set; }
+    public string? LevelPreviews { get; private set; }
     public string? WriteIcon { get; private set; }
 
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -80,6 +84,8 @@ public sealed class CommandLine
                 case "--headless": c.Headless = true; break;
                 case "--help" or "-h": c.Help = true; break;
                 case "--version": c.Version = true; break;
+                case "--validate-levels": c.ValidateLevels = true; break;
+                case "--level-previews": c.LevelPreviews = PathValue(args, ref i); break;
                 case "--write-icon": c.WriteIcon = Value(args, ref i); break;
                 case "--demo": c.Demo = true; break;
                 case "--autoplay": c.Autoplay = true; break;

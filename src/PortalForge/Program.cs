@@ -39,6 +39,7 @@ public static class Program
             Console.Error.WriteLine($"portal-forge: could not write the icon to {options.WriteIcon}");
             return 1;
         }
+        if (options.ValidateLevels) return LevelCheck.LevelValidator.Run(output);
         string? outputPath = options.PreviewModels ?? options.Screenshot;
         if (outputPath != null && OutputFile.ProblemWith(outputPath) is { } outputProblem)
         {
