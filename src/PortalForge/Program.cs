@@ -33,13 +33,14 @@ public static class Program
             Console.WriteLine(AppVersion.Banner);
             return 0;
         }
+        if (options.ValidateLevels) return LevelCheck.Validate(output);
+        if (options.LevelPreviews != null) return LevelCheck.Previews(options.LevelPreviews, output);
         if (options.WriteIcon != null)
         {
             if (WindowIcon.WritePng(options.WriteIcon)) return 0;
             Console.Error.WriteLine($"portal-forge: could not write the icon to {options.WriteIcon}");
             return 1;
         }
-        if (options.ValidateLevels) return LevelCheck.LevelValidator.Run(output);
         string? outputPath = options.PreviewModels ?? options.Screenshot;
         if (outputPath != null && OutputFile.ProblemWith(outputPath) is { } outputProblem)
         {

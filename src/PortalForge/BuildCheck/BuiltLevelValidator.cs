@@ -6,22 +6,22 @@ using GAME;
 using Kiln.Json;
 using Kiln.Testing;
 
-namespace PortalForge.LevelCheck;
+namespace PortalForge.BuildCheck;
 
 /// <summary>
-/// --validate-levels: boots the game headless, builds every listed level document the way the game builds it and
-/// checks what a player would trip over. One line per fault; nothing but the "ok" lines when all is well.
+/// The second half of --validate-levels: boots the game headless, builds every listed level document the way the
+/// game builds it and checks the built scene (its real colliders) for what a player would trip over.
 /// </summary>
-public static class LevelValidator
+public static class BuiltLevelValidator
 {
     public const int FramesToBoot = 900;
     public const int FramesToBuild = 600;
 
     /// <summary>Checks <paramref name="keys"/> (default: the shipped campaign), reading documents also from <paramref name="documents"/>.</summary>
-    public static LevelReport Check(IReadOnlyList<string>? keys = null, Assembly? documents = null, Action<LevelRefs, LevelJsonObject>? built = null)
+    public static BuiltLevelReport Check(IReadOnlyList<string>? keys = null, Assembly? documents = null, Action<LevelRefs, LevelJsonObject>? built = null)
     {
         keys ??= ContentKeys.Levels;
-        var report = new LevelReport();
+        var report = new BuiltLevelReport();
         // A fresh game for every level: nothing one build leaves behind reaches the next.
         foreach (var key in keys)
         {
@@ -41,7 +41,7 @@ public static class LevelValidator
         return report;
     }
 
-    private static void CheckOne(HeadlessHost host, string key, LevelReport report, Action<LevelRefs, LevelJsonObject>? built)
+    private static void CheckOne(HeadlessHost host, string key, BuiltLevelReport report, Action<LevelRefs, LevelJsonObject>? built)
     {
         var engine = host.Engine;
         string? text = engine.Resources.HasText(LevelGenerationLogic.ResourceFolder + key) ? engine.Resources.LoadText(LevelGenerationLogic.ResourceFolder + key) : null;
@@ -61,7 +61,7 @@ public static class LevelValidator
             return;
         }
         int before = report.Faults.Count;
-        LevelInspection.CheckNames(engine, document, f => report.Fault(key, f));
+        BuiltLevelInspection.CheckNames(engine, document, f => report.Fault(key, f));
         if (report.Faults.Count > before) return; // the build would stop at the first unknown name
 
         // Built beside the game's own first level, which the checks leave out.
@@ -78,22 +78,7 @@ public static class LevelValidator
         }
         engine.Physics.SyncTransforms();
         var level = levelNode.GetComponent<LevelRefs>()!;
-        new LevelInspection(engine, level, document, f => report.Fault(key, f)).Run();
+        new BuiltLevelInspection(engine, level, document, f => report.Fault(key, f)).Run();
         built?.Invoke(level, document);
-    }
-
-    /// <summary>The command's output: one line per level ("ok" or its faults), then a count.</summary>
-    public static int Run(TextWriter output, IReadOnlyList<string>? keys = null, Assembly? documents = null)
-    {
-        var report = Check(keys, documents);
-        foreach (var key in report.Checked)
-        {
-            var faults = report.Faults.Where(f => f.Level == key).ToList();
-            if (faults.Count == 0) output.WriteLine($"{key}: ok");
-            foreach (var f in faults) output.WriteLine($"{f.Level}: {f.Text}");
-        }
-        foreach (var f in report.Faults.Where(f => !report.Checked.Contains(f.Level))) output.WriteLine($"{f.Level}: {f.Text}");
-        output.WriteLine($"{report.Checked.Count} levels checked, {report.Faults.Count} faults");
-        return report.Faults.Count == 0 ? 0 : 1;
     }
 }

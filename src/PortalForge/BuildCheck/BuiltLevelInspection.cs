@@ -3,10 +3,10 @@ using _GAME.Level;
 using _GAME;
 using Kiln.Physics;
 
-namespace PortalForge.LevelCheck;
+namespace PortalForge.BuildCheck;
 
 /// <summary>The checks on one built level, against the document it was built from.</summary>
-public sealed class LevelInspection
+public sealed class BuiltLevelInspection
 {
     /// <summary>Feet may sit this far above or below the ground they stand on.</summary>
     public const float StandTolerance = 0.3f;
@@ -29,7 +29,7 @@ public sealed class LevelInspection
     private readonly List<Vec3> _route = new();
     private readonly List<RaycastHit> _hits = new();
 
-    public LevelInspection(Engine engine, LevelRefs level, LevelJsonObject document, Action<string> fault)
+    public BuiltLevelInspection(Engine engine, LevelRefs level, LevelJsonObject document, Action<string> fault)
     {
         _engine = engine;
         _level = level;

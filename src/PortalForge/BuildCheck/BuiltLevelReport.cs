@@ -1,7 +1,7 @@
-namespace PortalForge.LevelCheck;
+namespace PortalForge.BuildCheck;
 
 /// <summary>What the level validator found: the levels it looked at and every fault, in the order found.</summary>
-public sealed class LevelReport
+public sealed class BuiltLevelReport
 {
     public sealed record Finding(string Level, string Text);
 
