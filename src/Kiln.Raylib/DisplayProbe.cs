@@ -16,6 +16,14 @@ public static unsafe partial class DisplayProbe
     private const int GlxDoubleBuffer = 5;
     private const int GlxRgbaType = 0x8014;
 
+    // A bare X server (Xvfb) resets when its last client leaves, and a connection made during the reset is dropped:
+    // the window would then fail to open (raylib dies). So the probe's connection stays open for the life of the
+    // process, and a first connection that meets a reset (the previous run just left) is tried again briefly.
+    private const int ConnectAttempts = 10;
+    private const int ConnectRetryMilliseconds = 50;
+    private static readonly Lock Gate = new();
+    private static nint _display;
+
     [ThreadStatic] private static bool _xError;
 
     public static bool CanOpenWindow() => WhyNoWindow() == null;
@@ -25,27 +33,35 @@ public static unsafe partial class DisplayProbe
     {
         if (!OperatingSystem.IsLinux()) return null;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return "no display (DISPLAY is not set)";
-        nint display;
-        try
+        lock (Gate)
         {
-            display = XOpenDisplay(0);
+            try
+            {
+                if (_display == 0) _display = Connect();
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                return "no X11 library (libX11) to reach the display";
+            }
+            if (_display == 0) return $"the display {Environment.GetEnvironmentVariable("DISPLAY")} cannot be reached";
+            try
+            {
+                return WhyNoGl(_display);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                return "no OpenGL library (libGL) to draw with";
+            }
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+    }
+
+    private static nint Connect()
+    {
+        for (int attempt = 1; ; attempt++)
         {
-            return "no X11 library (libX11) to reach the display";
-        }
-        if (display == 0) return $"the display {Environment.GetEnvironmentVariable("DISPLAY")} cannot be reached";
-        try
-        {
-            return WhyNoGl(display);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return "no OpenGL library (libGL) to draw with";
-        }
-        finally
-        {
-            XCloseDisplay(display);
+            nint display = XOpenDisplay(0);
+            if (display != 0 || attempt == ConnectAttempts) return display;
+            Thread.Sleep(ConnectRetryMilliseconds);
         }
     }
 
@@ -83,9 +99,6 @@ public static unsafe partial class DisplayProbe
 
     [LibraryImport("libX11.so.6")]
     private static partial nint XOpenDisplay(nint name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(nint display);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XDefaultScreen(nint display);

@@ -22,9 +22,29 @@ public static class BotAim
         float length = line.Length();
         if (length < 0.01f) return true;
         var layers = engine.Physics.Layers;
-        int mask = (1 << layers.NameToLayer("Enemy")) | (1 << layers.NameToLayer("Wall"));
+        int mask = (1 << layers.NameToLayer("Enemy")) | (1 << layers.NameToLayer("Wall")) | (1 << layers.NameToLayer("Shield"));
         if (!engine.Physics.Raycast(new Ray(from, line / length), length, mask, true, out var hit)) return true;
         return hit.Node.GetComponentInParent<EnemyRefs>() == target && hit.Node.Name != ShieldNode;
+    }
+
+    /// <summary>
+    /// The world point to tap so the shot meets <paramref name="aim"/>: a shot leaves the muzzle towards the point
+    /// a fixed distance along the tap's ray, so tapping a close enemy itself sends the shot into the ground before
+    /// it. This is the point of that sphere round the camera on the muzzle's line through the aim.
+    /// </summary>
+    public static Vec3 TapTarget(Vec3 camera, Vec3 muzzle, Vec3 aim, float targetDistance)
+    {
+        var line = aim - muzzle;
+        float length = line.Length();
+        if (length < 0.01f) return aim;
+        var u = line / length;
+        var m = muzzle - camera;
+        float b = Vec3.Dot(u, m);
+        float c = m.LengthSquared() - targetDistance * targetDistance;
+        float disc = b * b - c;
+        if (disc < 0f) return aim;
+        float t = -b + MathF.Sqrt(disc);
+        return t > 0f ? muzzle + u * t : aim;
     }
 
     public static Vec3 PointOf(EnemyRefs enemy)

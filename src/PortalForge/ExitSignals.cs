@@ -3,9 +3,9 @@ using System.Runtime.InteropServices;
 namespace PortalForge;
 
 /// <summary>
-/// SIGTERM and SIGINT end the run as closing the window does: the frame in progress finishes, the game saves, the
-/// analytics are flushed and the summary is printed. A second signal is left to the system, which ends the process
-/// at once (for a game that no longer answers).
+/// SIGTERM, SIGINT and SIGHUP (kill, Ctrl+C, the terminal closed or a log-out) end the run as closing the window
+/// does: the frame in progress finishes, the game saves, the analytics are flushed and the summary is printed. A
+/// second signal is left to the system, which ends the process at once (for a game that no longer answers).
 /// </summary>
 public sealed class ExitSignals : IDisposable
 {
@@ -16,7 +16,7 @@ public sealed class ExitSignals : IDisposable
     public ExitSignals(RunProgress progress)
     {
         _progress = progress;
-        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
         {
             try
             {
@@ -24,7 +24,7 @@ public sealed class ExitSignals : IDisposable
             }
             catch (PlatformNotSupportedException)
             {
-                // The platform ends the process its own way.
+                // Windows has no SIGHUP; the others still register.
             }
         }
     }

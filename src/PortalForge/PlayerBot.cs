@@ -157,13 +157,17 @@ public sealed class PlayerBot : IInputDevice
         Vec2? point = null, blocked = null;
         float best = float.MaxValue, bestBlocked = float.MaxValue;
         var from = player.Player.Node.Position;
-        var muzzle = player.Player.ShootPoint != null ? player.Player.ShootPoint.Position : from + new Vec3(0f, 1.2f, 0f);
+        // Shots leave the carried weapon's muzzle.
+        var anchor = _engine.FindFirst<_GAME.WeaponsFeature>()?.PlayerWeapon?.bulletSpawnAnchor;
+        var muzzle = anchor != null ? anchor.Position : player.Player.ShootPoint != null ? player.Player.ShootPoint.Position : from + new Vec3(0f, 1.2f, 0f);
         foreach (var enemy in level.Stages[level.CurrentStageIndex].EnemiesOnStage)
         {
             // A frozen, hooked or lifted enemy is already taken care of; shooting it again only wastes a shot.
             if (enemy == null || !SceneObject.IsLive(enemy) || !enemy.IsAlive || enemy.IsCaught || !enemy.Node.ActiveInHierarchy) continue;
             float d = Vec3.DistanceSquared(enemy.Node.Position, from);
-            if ((d >= best && d >= bestBlocked) || OnScreen(camera, BotAim.PointOf(enemy)) is not { } p) continue;
+            if (d >= best && d >= bestBlocked) continue;
+            var target = BotAim.TapTarget(camera.Node.Position, muzzle, BotAim.PointOf(enemy), _GAME.Player.PlayerShootLogic.TargetDistance);
+            if (OnScreen(camera, BotAim.PointOf(enemy)) is null || OnScreen(camera, target) is not { } p) continue;
             // Like a person, the bot does not fire through a button: that tap would restart or skip the level.
             if (_engine.GetSystem<UiSystem>()?.Raycast(p) != null) continue;
             if (BotAim.Clear(_engine, muzzle, enemy))

@@ -47,7 +47,7 @@ public static class Program
         }
         if ((!options.Headless || options.PreviewModels != null) && DisplayProbe.WhyNoWindow() is { } noWindow)
         {
-            Console.Error.WriteLine($"portal-forge: cannot open a window: {noWindow}; use --headless to run without one");
+            StartupError.Report($"cannot open a window: {noWindow}; use --headless to run without one", interactive: true);
             return 1;
         }
         if (options.PreviewModels != null)
@@ -58,7 +58,7 @@ public static class Program
             }
             catch (WindowOpenException e)
             {
-                Console.Error.WriteLine($"portal-forge: {e.Message}");
+                StartupError.Report(e.Message, interactive: true);
                 return 1;
             }
         }
@@ -67,7 +67,7 @@ public static class Program
         string dataDir = DataFolder.Resolve(options.DataDir);
         if (!DataFolder.TryCreate(dataDir, out string? folderProblem))
         {
-            Console.Error.WriteLine($"portal-forge: cannot create the data folder {dataDir} ({folderProblem}); choose another with --data-dir");
+            StartupError.Report($"cannot create the data folder {dataDir} ({folderProblem}); choose another with --data-dir", !options.Headless);
             return 1;
         }
 
@@ -88,7 +88,7 @@ public static class Program
         }
         catch (WindowOpenException e)
         {
-            Console.Error.WriteLine($"portal-forge: {e.Message}; use --headless to run without one");
+            StartupError.Report($"{e.Message}; use --headless to run without one", interactive: true);
             return 1;
         }
         catch (Exception e)

@@ -15,6 +15,8 @@ public static class GameLayers
     public const int Water = 9;
     public const int Damagable = 10;
     public const int Ignored = 11;
+    /// <summary>An enemy's carried shield: it stops shots and nothing else.</summary>
+    public const int Shield = 12;
 
     /// <summary>Names the layers; idempotent, so each scene builder may call it.</summary>
     public static void Apply(PhysicsLayers layers)
@@ -31,6 +33,7 @@ public static class GameLayers
         layers.SetName(Water, "Water");
         layers.SetName(Damagable, "Damagable");
         layers.SetName(Ignored, "Ignored");
+        layers.SetName(Shield, "Shield");
         // What is ignored (ice shards, balloons) touches nothing but the ground it lands on.
         for (int i = 0; i < PhysicsLayers.Count; i++) layers.SetCollision(Ignored, i, false);
         layers.SetCollision(Ignored, Ground, true);
@@ -38,6 +41,7 @@ public static class GameLayers
         // Enemies walking side by side overlap their body triggers, and limbs of a hanging ragdoll its own: neither
         // may kill. Destructible things (loose body parts, crates) and damaging ones still do.
         layers.SetCollision(Enemy, Enemy, false);
+        for (int i = 0; i < PhysicsLayers.Count; i++) layers.SetCollision(Shield, i, i == Bullet);
         // Projectiles fly through each other and through the route's markers and the player.
         layers.SetCollision(Bullet, Bullet, false);
         layers.SetCollision(Bullet, Waypoint, false);

@@ -159,12 +159,14 @@ public static class EnemyTemplate
         return root;
     }
 
-    // A solid slab on the wall layer carried by the standing body: shots that meet it stop there.
+    // A slab on its own layer carried by the standing body: shots that meet it stop there, and nothing else touches
+    // it (not the enemy's own limbs once they go limp). An arrow that hits it is spent, as on a barrel.
     private static void AddShield(SceneNode root)
     {
         var shield = TemplateKit.Child(root, ShieldName, ShieldCenter);
-        shield.Layer = GameLayers.Wall;
-        TemplateKit.Box(shield, ShieldSize, Vec3.Zero);
+        shield.Layer = GameLayers.Shield;
+        shield.Tag = _GAME.WeaponLayers.BarrelTag;
+        TemplateKit.Box(shield, ShieldSize, Vec3.Zero, trigger: true);
         new Model(ShieldName)
             .Box(ShieldSize, new Rgba(0.36f, 0.42f, 0.50f), Vec3.Zero)
             .Box(new Vec3(ShieldSize.X + 0.06f, 0.08f, ShieldSize.Z + 0.02f), new Rgba(0.85f, 0.70f, 0.25f), new Vec3(0f, ShieldSize.Y * 0.5f, 0f))

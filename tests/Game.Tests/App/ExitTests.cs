@@ -39,6 +39,7 @@ public partial class ExitTests
     [Theory]
     [InlineData(15)] // SIGTERM
     [InlineData(2)] // SIGINT
+    [InlineData(1)] // SIGHUP
     public void Signal_SavesFlushesAndPrintsTheSummary(int signal)
     {
         if (!OperatingSystem.IsLinux()) return;

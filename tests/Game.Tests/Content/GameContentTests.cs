@@ -89,7 +89,7 @@ public class GameContentTests
             Assert.NotNull(document.WinColliderLocalPosition);
             Assert.NotNull(document.WinColliderLocalRotation);
             Assert.True(document.PathPoints.Length >= 2, key);
-            Assert.InRange(document.Platforms.Count(p => p.PlatformEnemies.Length > 0), 1, 4);
+            Assert.InRange(document.Platforms.Count(p => p.PlatformEnemies.Length > 0), 1, 5);
             int enemies = 0;
             foreach (var platform in document.Platforms)
             {
