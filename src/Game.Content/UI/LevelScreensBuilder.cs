@@ -99,7 +99,8 @@ public static class LevelScreensBuilder
         var title = TitleOnPlate(screen);
         Banner(screen, "COMPLETED", Palette.Teal, Palette.TealDark);
         var next = UiKit.Button(screen, "ButtonNext", UiKit.Center, new Vec2(0f, 330f), new Vec2(560f, 190f), Palette.Terracotta, Palette.TerracottaDark, "NEXT", 96f);
-        var more = UiKit.Button(screen, "ButtonContinue", UiKit.Center, new Vec2(0f, 540f), new Vec2(420f, 110f), Palette.Sand, Palette.SandDark, "CONTINUE", 52f);
+        // Shown after the multiplied payout: a live button, so in the game's teal rather than a washed-out sand.
+        var more = UiKit.Button(screen, "ButtonContinue", UiKit.Center, new Vec2(0f, 540f), new Vec2(460f, 130f), Palette.Teal, Palette.TealDark, "CONTINUE", 60f);
         more.Node.SetActive(false);
 
         var extras = screen.AddComponent<LevelCompleteViewRefs>();
