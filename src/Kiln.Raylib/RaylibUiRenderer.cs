@@ -22,6 +22,11 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
     private readonly Vec3[] _corners = new Vec3[4];
     private float _vx, _vy, _k = 1f;
 
+    // Camera pictures are drawn after the rest of the canvases: drawn in between, the shapes and text after
+    // them went missing on Mesa.
+    private readonly (RenderTexture2D Texture, Rectangle Box, Color Colour)[] _pictures = new (RenderTexture2D, Rectangle, Color)[4];
+    private int _pictureCount;
+
     public RaylibUiRenderer()
     {
         _font = new RaylibUiFont();
@@ -48,6 +53,8 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
             if (d.Graphic is UiImage image) DrawImage(image, d, colour);
             else if (d.Graphic is TextLabel label) DrawLabel(label, d, colour);
         }
+        for (int i = 0; i < _pictureCount; i++) DrawPicture(_pictures[i].Texture, _pictures[i].Box, _pictures[i].Colour);
+        _pictureCount = 0;
 
         ui.RunGui();
         var labels = ui.GuiLabels;
@@ -76,7 +83,11 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
             BeginScissorMode((int)MathF.Floor(part.X), (int)MathF.Floor(part.Y), (int)MathF.Ceiling(part.Width), (int)MathF.Ceiling(part.Height));
         }
 
-        if (image.Sprite != null) DrawSprite(image.Sprite, box, rotation, colour);
+        if (image.Picture is { DeviceData: RenderTexture2D picture })
+        {
+            if (_pictureCount < _pictures.Length) _pictures[_pictureCount++] = (picture, box, colour);
+        }
+        else if (image.Sprite != null) DrawSprite(image.Sprite, box, rotation, colour);
         else if (radial) DrawRadial(image, box, fill, colour);
         else DrawShape(image, box, rotation, scale, colour);
 
@@ -124,6 +135,24 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
         var texture = TextureOf(sprite);
         var source = new Rectangle(0, 0, sprite.Width, sprite.Height);
         DrawTexturePro(texture, source, CentredAt(box), new Vector2(box.Width, box.Height) * 0.5f, rotation, colour);
+    }
+
+    // Render textures are stored bottom-up, so the top of the box takes the top row (v = 1).
+    private static void DrawPicture(RenderTexture2D picture, Rectangle box, Color colour)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(picture.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        float x0 = box.X, y0 = box.Y, x1 = box.X + box.Width, y1 = box.Y + box.Height;
+        Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex2f(x0, y0);
+        Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex2f(x0, y1);
+        Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex2f(x1, y1);
+        Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex2f(x1, y0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
     }
 
     private void DrawLabel(TextLabel label, in UiDrawable d, Rgba rgba)

@@ -32,6 +32,8 @@ public sealed class CommandLine
           --preview-models PATH  draw every model in a labelled lineup, write a PNG and exit
           --only GROUP        with --preview-models: one group (hub, materials, weapons, figures,
                               projectiles, props, room, hand)
+          --validate-levels   check every level document against the templates; one line per fault, exit 1 on any
+          --level-previews DIR  write a top-down picture of every level and a contact sheet into DIR
           --version           print the version and exit
           --write-icon PATH   write the game's icon as a PNG and exit
           --help              this text
@@ -53,6 +55,8 @@ public sealed class CommandLine
     public bool Offline { get; private set; }
     public bool Developer { get; private set; }
     public string? PreviewModels { get; private set; }
+    public bool ValidateLevels { get; private set; }
+    public string? LevelPreviews { get; private set; }
     public string? PreviewOnly { get; private set; }
     public string? Until { get; private set; }
     public DateTime? Clock { get; private set; }
@@ -94,6 +98,8 @@ public sealed class CommandLine
                 case "--seed": c.Seed = ParseInt(a, Value(args, ref i), allowNegative: true); break;
                 case "--preview-models": c.PreviewModels = PathValue(args, ref i); break;
                 case "--only": c.PreviewOnly = Value(args, ref i); break;
+                case "--validate-levels": c.ValidateLevels = true; break;
+                case "--level-previews": c.LevelPreviews = PathValue(args, ref i); break;
                 case "--until": c.Until = ParseState(Value(args, ref i)); break;
                 case "--timeout": c.TimeoutSeconds = ParseFloat(a, Value(args, ref i)); break;
                 case "--clock": c.Clock = ParseTime(a, Value(args, ref i)); break;

@@ -33,6 +33,8 @@ public static class Program
             Console.WriteLine(AppVersion.Banner);
             return 0;
         }
+        if (options.ValidateLevels) return LevelCheck.Validate(output);
+        if (options.LevelPreviews != null) return LevelCheck.Previews(options.LevelPreviews, output);
         if (options.WriteIcon != null)
         {
             if (WindowIcon.WritePng(options.WriteIcon)) return 0;

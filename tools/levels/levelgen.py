@@ -37,13 +37,13 @@ KIND = {'E': 'Enemy', 'B': 'Enemy_Brute', 'R': 'Enemy_Runner', 'S': 'Enemy_Shiel
 LEVELS = {
     # World 1, the village: gentle, mostly walkers straight ahead, the barrel lesson, the first brute, drones at the end.
     6:  dict(stages=['f:EEE x', 's:EE', 'f:EBE k'], dist=13.9),
-    7:  dict(stages=['c:EEE', 'f:BEE x', 's:EEE'], dist=13.7, fan=[2]),
+    7:  dict(stages=['c:EEE', 'f:BEE x', 'f:EEE k'], dist=13.7, fan=[2]),
     8:  dict(stages=['f:EEE x', 'f:EBE d1', 'c:EEEE k'], dist=13.7, speed=[2]),
     9:  dict(stages=['s:EEE', 'f:EEBE x d1', 'c:EEE', 'f:BEE'], dist=13.5),
     10: dict(stages=['f:EEE x', 'c:EBEE d1', 's:EEE k', 'f:EBE x', 'f:EEB G x'], dist=13.5, heli=True, speed=[2]),
     # World 2, the harbour: runners arrive, containers to hide behind, more drones.
     11: dict(stages=['f:EE x', 'f:ER'], dist=14.3),
-    12: dict(stages=['f:EER x', 'c:EEE'], dist=14.1, fan=[1]),
+    12: dict(stages=['f:EER x', 'c:EE x'], dist=14.1, fan=[1]),
     13: dict(stages=['f:EEE k', 'c:ERE x', 'f:REE'], dist=13.9),
     14: dict(stages=['s:ERE', 'f:EBR x d1', 'c:EEE'], dist=13.9, speed=[2]),
     15: dict(stages=['f:EREE x', 'c:RBE d1', 's:EERE k'], dist=13.7, fan=[2]),
@@ -55,10 +55,10 @@ LEVELS = {
     # World 3, the snowfield: shields behind ice walls, more from the sides.
     21: dict(stages=['f:EE x', 'f:ES'], dist=14.1),
     22: dict(stages=['f:ESE x', 'c:ERE'], dist=13.9),
-    23: dict(stages=['c:ESE', 'f:ERS x', 's:EER k'], dist=13.9, fan=[2]),
+    23: dict(stages=['c:EE', 'f:ERS x', 's:EER k'], dist=13.9, fan=[2]),
     24: dict(stages=['f:ESE x', 's:ERE d1', 'c:SEE'], dist=13.7, speed=[2]),
     25: dict(stages=['s:ERSE', 'c:ESBE x d1', 'f:RESE k'], dist=13.7),
-    26: dict(stages=['f:ESER x', 'c:RSEE d1', 's:ERSE', 'f:EBR'], dist=13.5, fan=[3]),
+    26: dict(stages=['f:ESER x', 'c:RSE d1', 's:ERSE', 'f:EBR'], dist=13.5, fan=[3]),
     27: dict(stages=['c:ESRE', 'f:RSEB x d1', 's:ERER k', 'f:ESRE d1'], dist=13.5, speed=[2]),
     28: dict(stages=['s:ERSE', 'f:ESRE x d1', 'c:SEBE k', 's:RES d1'], dist=13.3),
     29: dict(stages=['f:ESRE x d1', 'c:RSEB', 's:ERSE k d1', 'f:SRE x'], dist=13.3, fan=[1]),
@@ -68,9 +68,9 @@ LEVELS = {
     32: dict(stages=['f:ERE x', 'c:ESR', 's:REE k'], dist=13.7, fan=[2]),
     33: dict(stages=['c:ERSE', 'f:RES x d1', 's:ERE'], dist=13.5),
     34: dict(stages=['s:ERSE', 'f:RSEBR x d1', 'c:ESRE k'], dist=13.5, speed=[2]),
-    35: dict(stages=['f:ERSRE x', 'c:RSEB d1', 's:ERSE k', 'f:RERS d1'], dist=13.3, fan=[3]),
+    35: dict(stages=['f:ERSRE x', 'c:RSE d1 x', 's:ERSE k', 'f:RES d1'], dist=13.3, fan=[3]),
     36: dict(stages=['c:ERSRE', 'f:RSERB x d1', 's:ERSRE', 'f:ESRER k d1'], dist=13.3),
-    37: dict(stages=['s:ERSRE', 'f:RSERE x d1', 'c:ESBRE k d1', 's:RERSE x'], dist=13.1, speed=[2]),
+    37: dict(stages=['s:ERSRE', 'f:RSER x d1', 'c:ESBRE k d1', 's:RERSE x'], dist=13.1, speed=[2]),
     38: dict(stages=['f:ERSRE x d1', 's:RSE d1', 'c:ERSBE k', 'f:RSER x d1'], dist=13.1, fan=[2]),
     39: dict(stages=['s:ERSRER', 'f:RSERBE x d1', 'c:ERSERE k d1', 's:RERSER x d2'], dist=12.9),
     40: dict(stages=['f:ERSRE x d1', 's:RSERE d1', 'c:ERSBRE k d1', 'f:ERSRRE G x d2'], dist=12.9, heli=True, speed=[3]),
@@ -150,6 +150,9 @@ def stage(level, n, spec, world, rnd, dist, fan, speed):
         # Side islands: the wave walks in from both flanks.
         elements.append(prefab(w['long'], 9.5, 14.5, 90))
         elements.append(prefab(w['long'], -9.5, 14.5, 90))
+        # and the ground they cut across on their way in.
+        elements.append(prefab(w['square'], 5.5, 6.5))
+        elements.append(prefab(w['square'], -5.5, 6.5))
 
     enemies = []
     kinds = [KIND[c] for c in walkers]
@@ -188,8 +191,9 @@ def stage(level, n, spec, world, rnd, dist, fan, speed):
                 deg = 180 + side * 50
             elif style == 'c' and covers and i < len(covers) * 2:
                 cx, cz, cd = covers[i % len(covers)]
-                x = cx + rnd.uniform(-1.3, 1.3)
+                x = max(-3.6, min(3.6, cx + rnd.uniform(-1.3, 1.3)))
                 z = cz + cd / 2 + 0.8 + rnd.uniform(0.0, 1.0)
+                # Stepping out sideways from behind the cover.
                 deg = 90 if x < 0 else 270
                 deg = 180 + (deg - 180) * 0.5
             else:

@@ -17,6 +17,27 @@ public static class MusicTracks
             Arpeggio = true, ChordWave = SynthWave.Square, BassWave = SynthWave.Saw,
             ChordVolume = 0.11f, BassVolume = 0.2f, DrumVolume = 0.34f,
         }),
+        // The harbour: a rolling major shanty with a plucked saw lead.
+        (EnumTrack.FightHarbour, new MusicRecipe
+        {
+            Seed = 29, Tempo = 120f, Bars = 8, RootNote = 55, Minor = false, Progression = [0, 3, 4, 0],
+            Arpeggio = true, ChordWave = SynthWave.Saw, BassWave = SynthWave.Triangle,
+            ChordVolume = 0.09f, BassVolume = 0.22f, DrumVolume = 0.3f,
+        }),
+        // The snowfield: cold and bright, bell-like sines over a steady minor bass.
+        (EnumTrack.FightSnowfield, new MusicRecipe
+        {
+            Seed = 41, Tempo = 140f, Bars = 8, RootNote = 62, Minor = true, Progression = [0, 6, 5, 4],
+            Arpeggio = true, ChordWave = SynthWave.Sine, BassWave = SynthWave.Square,
+            ChordVolume = 0.16f, BassVolume = 0.17f, DrumVolume = 0.28f,
+        }),
+        // The canyon mine: a low, driving minor riff with heavy drums.
+        (EnumTrack.FightCanyonMine, new MusicRecipe
+        {
+            Seed = 53, Tempo = 150f, Bars = 8, RootNote = 52, Minor = true, Progression = [0, 0, 5, 6],
+            Arpeggio = false, ChordWave = SynthWave.Square, BassWave = SynthWave.Saw,
+            ChordVolume = 0.1f, BassVolume = 0.24f, DrumVolume = 0.4f,
+        }),
     ];
 
     public static readonly MusicRecipe HubLoop = new()

@@ -18,6 +18,8 @@ public sealed class FightFeedback : SceneComponent
     public const float RewardHeadHeight = 2.1f;
     public const float RewardPopTime = 0.15f;
     public const float RewardFadeTime = 0.35f;
+    public const float RewardStackWindow = 0.4f;
+    public const float RewardStackStep = 0.6f;
     public const float VignetteRise = 0.06f;
     public const float VignetteLife = 0.9f;
     public const float VignettePeak = 0.9f;
@@ -34,6 +36,10 @@ public sealed class FightFeedback : SceneComponent
     public TextLabel[] Rewards = [];
     public UiImage? Vignette;
 
+    /// <summary>Screens held back with the failed screen (the wallet's payout), faded in when it enters.</summary>
+    public UiGroup? HeldBack;
+    public const float HeldBackFadeIn = 0.25f;
+
     /// <summary>The text every kill shows, made once.</summary>
     public string RewardText = "+" + EnemyDieRewardLogic.RewardPerKill;
 
@@ -44,6 +50,7 @@ public sealed class FightFeedback : SceneComponent
     private int _nextReward;
     private int _live;
     private float _vignetteAge = -1f;
+    private float _holdAge = -1f;
     private bool _subscribed;
 
     protected override void OnCreate()
@@ -90,11 +97,15 @@ public sealed class FightFeedback : SceneComponent
     public void ShowReward(EnemyRefs enemy)
     {
         if (Rewards.Length == 0 || !SceneObject.IsLive(enemy)) return;
+        // Kills close together (a barrel taking several) stack their rewards instead of printing over each other.
+        int fresh = 0;
+        for (int k = 0; k < _rewardAge.Length; k++)
+            if (_rewardAge[k] >= 0f && _rewardAge[k] < RewardStackWindow) fresh++;
         int i = _nextReward;
         _nextReward = (i + 1) % Rewards.Length;
         if (_rewardAge[i] < 0f) _live++;
         _rewardAge[i] = 0f;
-        _rewardFrom[i] = enemy.Node.Position + new Vec3(0f, RewardHeadHeight, 0f);
+        _rewardFrom[i] = enemy.Node.Position + new Vec3(0f, RewardHeadHeight + RewardStackStep * fresh, 0f);
         Rewards[i].Node.SetActive(true);
         Animate(0f);
     }
@@ -110,6 +121,13 @@ public sealed class FightFeedback : SceneComponent
             Vignette.Node.SetActive(true);
         }
         CameraShake.Knock(Engine, KnockDirection, KnockStrength, KnockDuration);
+        if (HeldBack != null)
+        {
+            if (_holdAge < 0f) _live++;
+            _holdAge = 0f;
+            HeldBack.Alpha = 0f;
+            HeldBack.Interactable = false;
+        }
     }
 
     public bool IsBusy => _live > 0;
@@ -153,6 +171,14 @@ public sealed class FightFeedback : SceneComponent
             label.Alpha = left < RewardFadeTime ? left / RewardFadeTime : 1f;
         }
 
+        if (_holdAge >= 0f && HeldBack != null)
+        {
+            float age = _holdAge += dt;
+            float shown = (age - FailedScreenDelay) / HeldBackFadeIn;
+            if (shown >= 1f) Release();
+            else HeldBack.Alpha = Math.Max(0f, shown);
+        }
+
         if (_vignetteAge >= 0f && Vignette != null)
         {
             float age = _vignetteAge += dt;
@@ -170,12 +196,21 @@ public sealed class FightFeedback : SceneComponent
 
     private void ClearAll(LevelRefs level)
     {
+        if (HeldBack != null && _holdAge >= 0f) Release();
         for (int i = 0; i < Markers.Length; i++)
             if (_markerAge[i] >= 0f) Free(Markers[i].Node, ref _markerAge[i]);
         for (int i = 0; i < Rewards.Length; i++)
             if (_rewardAge[i] >= 0f) Free(Rewards[i].Node, ref _rewardAge[i]);
         if (Vignette != null && _vignetteAge >= 0f) Free(Vignette.Node, ref _vignetteAge);
         _live = 0;
+    }
+
+    private void Release()
+    {
+        HeldBack!.Alpha = 1f;
+        HeldBack.Interactable = true;
+        _holdAge = -1f;
+        _live = Math.Max(0, _live - 1);
     }
 
     private void Free(SceneNode node, ref float age)

@@ -93,7 +93,7 @@ public static class GameSceneBuilder
 
         var shop = scene.CreateNode("Shop").AddComponent<ShopFeature>();
         var wallet = scene.CreateNode("Wallet").AddComponent<WalletFeature>();
-        EconomyWiring.Apply(scene, screens, shop, wallet, weaponHub.Refs);
+        var economy = EconomyWiring.Apply(scene, screens, shop, wallet, weaponHub.Refs);
         var rateUs = scene.CreateNode("RateUs").AddComponent<RateUsFeature>();
         var tutorial = scene.CreateNode("Tutorial").AddComponent<TutorialFeature>();
         var env = scene.CreateNode("Env").AddComponent<EnvFeature>();
@@ -125,7 +125,7 @@ public static class GameSceneBuilder
         AdsWiring.BuildHubs(scene, screens, hubs);
         TutorialWiring.Build(scene, hubs);
         GameLogicList.Attach(scene, hubs);
-        PresentationWiring.Attach(scene, screens);
+        PresentationWiring.Attach(scene, screens, economy, shop);
         return hubs;
     }
 

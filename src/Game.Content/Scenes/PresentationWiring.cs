@@ -1,5 +1,7 @@
 using _GAME.Content.Presentation;
+using _GAME.Content.Templates;
 using _GAME.Content.UI;
+using _GAME.Shop;
 
 namespace _GAME.Content.Scenes;
 
@@ -9,10 +11,22 @@ namespace _GAME.Content.Scenes;
 /// </summary>
 public static class PresentationWiring
 {
-    public static void Attach(Scene scene, LevelScreens screens)
+    public static void Attach(Scene scene, LevelScreens screens, EconomyScreens economy, ShopFeature shop)
     {
-        FightFeedbackBuilder.Build(scene);
+        var feedback = FightFeedbackBuilder.Build(scene);
+        // The payout comes in with the failed screen, not under the hit's flash.
+        var wallet = economy.Added.Node;
+        while (wallet.Parent != null && wallet.GetComponent<UiCanvas>() == null) wallet = wallet.Parent;
+        feedback.HeldBack = wallet.GetOrAddComponent<UiGroup>();
         HubHintBuilder.Build(scene.CreateNode("HubHint"));
         screens.Failed.UIView.ShowDelay = FightFeedback.FailedScreenDelay;
+
+        var (stage, picture, previews) = ShopPreviewBuilder.Build(scene);
+        shop.Preview = stage;
+        shop.ShopPreviews = previews;
+        economy.PreviewPicture.Picture = picture;
+        var presenter = scene.CreateNode("ShopPreviewPresenter").AddComponent<ShopPreviewPresenter>();
+        presenter.IconKey = EconomyCatalogue.IconKey;
+        presenter.ButtonIcons = [.. economy.OpenShopButtons.Select(b => b.ShopOpenButton.Node.Find("Icon")!.GetComponent<UiImage>()!)];
     }
 }

@@ -40,7 +40,7 @@ public static class PropBarrelTemplate
             .Cylinder(Radius + 0.01f, 0.18f, Palette.Gold, center, 12)
             .AttachTo(model);
         // Under the model, so it goes with the barrel when it blows up.
-        GroundedShadow.Add(model, Radius * 1.25f, moves: false);
+        GroundedShadow.Add(model, Radius * 1.6f, 0.45f, moves: false);
 
         var damage = TemplateKit.Child(root, "DamageSphere", center);
         damage.Layer = GameLayers.Damagable;

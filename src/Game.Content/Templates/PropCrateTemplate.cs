@@ -51,7 +51,7 @@ public static class PropCrateTemplate
         model.Box(new Vec3(0.1f, 1.2f, 0.05f), Palette.WoodDark, new Vec3(0f, 0.5f, -0.48f), new Vec3(0f, 0f, 45f));
         model.AttachTo(modelNode);
         // Under the model, so it goes when the crate breaks.
-        GroundedShadow.Add(modelNode, 0.72f, moves: false);
+        GroundedShadow.Add(modelNode, 0.9f, 0.45f, moves: false);
 
         var refs = root.AddComponent<DestructibleRefs>();
         refs.Model = modelNode;

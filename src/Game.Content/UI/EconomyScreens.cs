@@ -19,4 +19,7 @@ public sealed class EconomyScreens
     public required ButtonTabViewRefs[] Tabs { get; init; }
     public required ShopCategoryViewRefs[] Panels { get; init; }
     public required ShopElementViewRefs IconPrefab { get; init; }
+
+    /// <summary>The framed window in the shop card where the selected item's 3D preview is shown.</summary>
+    public required UiImage PreviewPicture { get; init; }
 }

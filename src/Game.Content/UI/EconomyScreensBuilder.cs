@@ -17,6 +17,11 @@ public static class EconomyScreensBuilder
     public const int CoinCount = 8;
     public const int GridColumns = 3;
     public const float IconSize = 260f;
+    public const float CardHeight = 1680f;
+
+    /// <summary>How far the tabs and the item grid sit lower to make room for the preview window.</summary>
+    public const float PreviewRoom = 250f;
+    public static readonly Vec2 PreviewSize = new(560f, 230f);
     public const float GridSpacing = 290f;
 
     public static readonly Vec2 PillPosition = new(-220f, 130f);
@@ -121,8 +126,8 @@ public static class EconomyScreensBuilder
         // The backdrop takes every tap, so nothing behind the shop reacts while it is open.
         UiKit.Image(UiKit.Stretch(view.Node, "Backdrop"), Palette.Shade, ImageShape.Rectangle, 0f);
 
-        var size = new Vec2(980f, 1500f);
-        var card = UiKit.Rect(view.Node, "Card", UiKit.Center, new Vec2(0f, 20f), size);
+        var size = new Vec2(980f, CardHeight);
+        var card = UiKit.Rect(view.Node, "Card", UiKit.Center, new Vec2(0f, 0f), size);
         UiKit.Image(card, "Lip", UiKit.Center, new Vec2(0f, 16f), size, Palette.SandDark, radius: 64f);
         UiKit.Image(card, "Face", UiKit.Center, Vec2.Zero, size, Palette.Sand, radius: 64f);
 
@@ -139,8 +144,14 @@ public static class EconomyScreensBuilder
         for (int t = 0; t < 2; t++)
         {
             panels[t] = Panel(card, "Panel" + t);
-            tabs[t] = Tab(card, "Tab" + t, new Vec2(t == 0 ? -220f : 220f, 270f), panels[t]);
+            tabs[t] = Tab(card, "Tab" + t, new Vec2(t == 0 ? -220f : 220f, 270f + PreviewRoom), panels[t]);
         }
+
+        // The selected item turns in a framed window under the shop's name.
+        var frame = UiKit.Rect(card, "Preview", UiKit.TopCenter, new Vec2(0f, 300f), PreviewSize + new Vec2(24f, 24f));
+        UiKit.Image(frame, "Lip", UiKit.Center, new Vec2(0f, 8f), PreviewSize + new Vec2(24f, 24f), Palette.SandDark, radius: 36f);
+        UiKit.Image(frame, "Face", UiKit.Center, Vec2.Zero, PreviewSize + new Vec2(24f, 24f), Palette.Cream, radius: 36f);
+        var picture = UiKit.Image(frame, "Picture", UiKit.Center, Vec2.Zero, PreviewSize, Rgba.White, ImageShape.Rectangle, 0f);
 
         var buy = UiKit.Button(card, "ButtonBuyRandom", UiKit.BottomCenter, new Vec2(-220f, -140f), new Vec2(410f, 150f), Palette.Teal, Palette.TealDark);
         UiKit.Sprite(buy.Node, "Coin", UiKit.Center, new Vec2(-120f, -2f), new Vec2(96f, 96f), coin);
@@ -166,12 +177,13 @@ public static class EconomyScreensBuilder
             Tabs = tabs,
             Panels = panels,
             IconPrefab = IconTemplate(),
+            PreviewPicture = picture,
         };
     }
 
     private static ShopCategoryViewRefs Panel(SceneNode card, string name)
     {
-        var node = UiKit.Rect(card, name, UiKit.TopCenter, new Vec2(0f, 340f), new Vec2(900f, 880f), new Vec2(0.5f, 0f));
+        var node = UiKit.Rect(card, name, UiKit.TopCenter, new Vec2(0f, 340f + PreviewRoom), new Vec2(900f, 880f), new Vec2(0.5f, 0f));
         var grid = node.AddComponent<ShopGridLayout>();
         grid.Columns = GridColumns;
         grid.Spacing = GridSpacing;

@@ -6,4 +6,7 @@ public enum EnumTrack
     TrackTest = 1,
     Hub = 2,
     Fight = 3,
+    FightHarbour = 4,
+    FightSnowfield = 5,
+    FightCanyonMine = 6,
 }

@@ -75,14 +75,15 @@ public sealed class RenderWorld : EngineSystem
         s.WorldSlot = -1;
     }
 
-    /// <summary>The highest-depth enabled camera (the last enabled wins a tie), or null.</summary>
+    /// <summary>The highest-depth enabled screen camera (the last enabled wins a tie), or null; cameras drawing into a picture do not count.</summary>
     public SceneCamera? Topmost()
     {
         SceneCamera? best = null;
         for (int i = 0; i < _cameras.Count; i++)
         {
             var cam = _cameras[i];
-            if (cam.IsActiveAndEnabled && (best == null || cam.Depth >= best.Depth)) best = cam;
+            // A camera drawing into a picture is not on the screen.
+            if (cam.IsActiveAndEnabled && cam.TargetTexture == null && (best == null || cam.Depth >= best.Depth)) best = cam;
         }
         return best;
     }

@@ -4,6 +4,9 @@ namespace Kiln.UI;
 public sealed class UiImage : UiGraphic
 {
     public UiSprite? Sprite;
+
+    /// <summary>A camera's off-screen picture drawn in the rectangle (a live 3D preview); it wins over the sprite.</summary>
+    public Kiln.Rendering.RenderTarget? Picture;
     public ImageShape Shape = ImageShape.Rectangle;
 
     /// <summary>Corner radius of a rounded rectangle, in reference pixels.</summary>

@@ -17,12 +17,12 @@ internal sealed class FakeDisplay : IDisposable
 
     public static FakeDisplay Start(bool withoutGl, string screen = "640x480x24")
     {
-        for (int attempt = 0; ; attempt++)
+        for (int attempt = 1; ; attempt++)
         {
-            int number = Random.Shared.Next(200, 900);
-            if (File.Exists($"/tmp/.X{number}-lock")) continue;
+            // With -displayfd and no number the server takes a free display itself (no race with other servers
+            // starting at once) and writes its number to standard output once it accepts connections.
             var psi = new ProcessStartInfo("/usr/bin/Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{number}", "-screen", "0", screen, "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "-screen", "0", screen, "-nolisten", "tcp", "-displayfd", "1" }) psi.ArgumentList.Add(a);
             if (withoutGl)
             {
                 psi.ArgumentList.Add("-extension");
@@ -30,12 +30,12 @@ internal sealed class FakeDisplay : IDisposable
             }
             var server = Process.Start(psi)!;
             server.BeginErrorReadLine();
-            server.BeginOutputReadLine();
-            // Ready once its socket is there.
-            for (int i = 0; i < 100 && !server.HasExited && !File.Exists($"/tmp/.X11-unix/X{number}"); i++) Thread.Sleep(50);
-            if (!server.HasExited && File.Exists($"/tmp/.X11-unix/X{number}")) return new FakeDisplay(server, $":{number}");
+            var ready = server.StandardOutput.ReadLineAsync();
+            if (ready.Wait(TimeSpan.FromSeconds(60)) && int.TryParse(ready.Result, out int number))
+                return new FakeDisplay(server, $":{number}");
+            if (!server.HasExited) server.Kill();
             server.Dispose();
-            if (attempt >= 5) throw new InvalidOperationException("Xvfb did not start");
+            if (attempt >= 3) throw new InvalidOperationException("Xvfb did not start");
         }
     }
 

@@ -67,6 +67,13 @@ public class FightFeedbackTests
         host.Step((int)(FightFeedback.RewardLife * Frames) + 2);
         Assert.DoesNotContain(fight.Feedback.Rewards, r => r.Node.ActiveSelf);
         Assert.False(fight.Feedback.IsBusy);
+
+        // Two kills at once (a barrel) stack their rewards rather than print one over the other.
+        fight.Hubs.Enemy.OnEnemyDie.Raise(fight.Enemy);
+        fight.Hubs.Enemy.OnEnemyDie.Raise(fight.Enemy);
+        var both = fight.Feedback.Rewards.Where(r => r.Node.ActiveSelf).Select(r => ScreenOf(fight, r.Node).Y).ToArray();
+        Assert.Equal(2, both.Length);
+        Assert.True(Math.Abs(both[0] - both[1]) > 20f, $"rewards at {both[0]:0} and {both[1]:0}");
     }
 
     [Fact]
@@ -91,20 +98,24 @@ public class FightFeedbackTests
     }
 
     [Fact]
-    public void TheHit_FlashesTheRedEdgesAndKnocksTheCamera_ThenBothSettle()
+    public void TheHit_FlashesTheRedEdgesAndKnocksTheCamera_HoldingThePayoutBackForTheFailedScreen_ThenAllSettle()
     {
         using var host = new HeadlessHost();
         var fight = Build(host);
         var vignette = fight.Feedback.Vignette!;
+        var payout = fight.Hubs.Node.AddComponent<Kiln.UI.UiGroup>();
+        fight.Feedback.HeldBack = payout;
 
         fight.Hubs.Level.OnLevelFailed.Raise();
         host.Step(6);
         Assert.True(vignette.Node.ActiveSelf);
         Assert.True(vignette.Alpha > 0.5f);
         Assert.True(fight.Camera.ShakeOffset.Length() > 0.1f);
+        Assert.Equal((0f, false), (payout.Alpha, payout.Interactable));
 
         host.Step(Frames);
         Assert.False(vignette.Node.ActiveSelf);
         Assert.Equal(Vec3.Zero, fight.Camera.ShakeOffset);
+        Assert.Equal((1f, true), (payout.Alpha, payout.Interactable));
     }
 }

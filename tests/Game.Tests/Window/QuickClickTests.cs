@@ -4,6 +4,7 @@ using Game.Tests.App;
 namespace Game.Tests.Window;
 
 /// <summary>A real click in a real window, as short as a mouse or a touchpad makes it.</summary>
+[Collection(WindowCollection.Name)]
 public class QuickClickTests
 {
     private const string Xdotool = "/usr/bin/xdotool";

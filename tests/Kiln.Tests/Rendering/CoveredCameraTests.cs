@@ -19,6 +19,29 @@ public class CoveredCameraTests
     public void FirstUncoveredScreenCamera_SkipsEveryCameraBelowTheTopmostOpaqueOne(string layout, float firstDepth)
     {
         using var host = new HeadlessHost();
+        var world = Build(host, layout);
+
+        int first = world.FirstUncoveredScreenCamera();
+
+        Assert.Equal(firstDepth, world.Cameras[first].Depth);
+    }
+
+    // The topmost camera is the one taps, shakes and screen-side effects go through: never one drawing into a picture.
+    [Theory]
+    [InlineData("0:s 10:s", 10)]
+    [InlineData("0:s 10:t", 0)]
+    [InlineData("0:s 20:t 10:d", 10)]
+    [InlineData("0:s 10:x", 0)]
+    public void Topmost_IsTheHighestEnabledCameraOnTheScreen(string layout, float topDepth)
+    {
+        using var host = new HeadlessHost();
+        var world = Build(host, layout);
+
+        Assert.Equal(topDepth, world.Topmost()!.Depth);
+    }
+
+    private static RenderWorld Build(HeadlessHost host, string layout)
+    {
         host.CreateScene("Cameras", scene =>
         {
             foreach (var entry in layout.Split(' '))
@@ -31,10 +54,6 @@ public class CoveredCameraTests
                 if (parts[1] == "x") cam.Enabled = false;
             }
         });
-        var world = RenderWorld.Of(host.Engine);
-
-        int first = world.FirstUncoveredScreenCamera();
-
-        Assert.Equal(firstDepth, world.Cameras[first].Depth);
+        return RenderWorld.Of(host.Engine);
     }
 }
