@@ -119,12 +119,10 @@ public sealed class LiveInspector : EngineSystem
     /// <summary>The node of the body (or static shape) under a screen point, by a ray from the topmost camera.</summary>
     public SceneNode? Pick(Vec2 screen)
     {
-        var cameras = RenderWorld.Of(Engine).Cameras;
-        SceneCamera? top = null;
-        for (int i = cameras.Count - 1; i >= 0 && top == null; i--)
-            if (cameras[i].TargetTexture == null && cameras[i].IsActiveAndEnabled) top = cameras[i];
+        var top = SceneCamera.Topmost(Engine);
         if (top == null) return null;
         var ray = top.ScreenPointToRay(screen);
+        // Solid shapes first: the triggers in front of the camera (stop points, catchers) would hide the bodies behind them.
         if (!Engine.Physics.Raycast(ray, out var hit, includeTriggers: false) && !Engine.Physics.Raycast(ray, out hit)) return null;
         return hit.Body?.Node ?? hit.Node;
     }
@@ -160,7 +158,7 @@ public sealed class LiveInspector : EngineSystem
     {
         var physics = Engine.Physics;
         int asleep = physics.SleepingBodyCount;
-        _line.Clear().Append("bodies ").Append(physics.BodyCount - asleep).Append(" awake ").Append(asleep).Append(" asleep  contacts ")
+        _line.Clear().Append("physics: bodies ").Append(physics.BodyCount - asleep).Append(" awake ").Append(asleep).Append(" asleep  contacts ")
             .Append(physics.ContactCount).Append("  triggers ").Append(physics.TriggerOverlapCount).Append("  draws ");
         if (Engine.GetSystem<RaylibRenderer>() is { } renderer) _line.Append(renderer.DrawCalls);
         else _line.Append('-');
@@ -186,7 +184,7 @@ public sealed class LiveInspector : EngineSystem
         {
             var c = components[i];
             var type = InspectedType.Of(c.GetType());
-            t.Append(type.Name).Append(c.Enabled ? "" : " (off)").Append('\n');
+            t.Append('[').Append(type.Name).Append(']').Append(c.Enabled ? "" : " (off)").Append('\n');
             foreach (var f in type.Fields)
             {
                 t.Append("  ").Append(f.Name).Append(" = ");
