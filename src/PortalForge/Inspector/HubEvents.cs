@@ -84,7 +84,7 @@ public sealed class HubEvents
             _scratch.Clear();
             roots[i].GetComponentsInChildren(_scratch, includeInactive: true);
             foreach (var c in _scratch)
-                if (InspectedType.Of(c.GetType()).IsHub) _hubs.Add(c);
+                if (InspectedType.IsHubType(c.GetType())) _hubs.Add(c);
         }
     }
 }

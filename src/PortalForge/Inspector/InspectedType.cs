@@ -22,7 +22,7 @@ public sealed class InspectedType
             }
         }
         Fields = fields.ToArray();
-        IsHub = type.Name.EndsWith("Feature", StringComparison.Ordinal);
+        IsHub = IsHubType(type);
     }
 
     public string Name { get; }
@@ -30,6 +30,8 @@ public sealed class InspectedType
 
     /// <summary>Hubs are the components named "...Feature": state and events the logic meets on.</summary>
     public bool IsHub { get; }
+
+    public static bool IsHubType(Type type) => type.Name.EndsWith("Feature", StringComparison.Ordinal);
 
     public static InspectedType Of(Type type) => Cache.GetOrAdd(type, static t => new InspectedType(t));
 }

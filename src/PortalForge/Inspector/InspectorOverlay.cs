@@ -12,6 +12,7 @@ public sealed class InspectorOverlay
     public const int SortOrder = 30_000;
     public const int TreeRows = 20;
     public const int HubLineChars = 78;
+    public const int HubLines = 11;
     private const float RowHeight = 34f;
     private const float TreeTop = 100f;
     private const float TreeWidth = 430f;
@@ -20,7 +21,7 @@ public sealed class InspectorOverlay
     private const float GraphTop = 1640f;
     private const float GraphHeight = 200f;
     private const float GraphWidth = 1060f;
-    private const float GraphFullScaleMs = 33.3f;
+    private const float FrameMs = 1000f / 60f;
     private const int Columns = 100;
     private const int FramesPerColumn = PhaseTimeline.Frames / Columns;
     private const float IndentWidth = 22f;
@@ -46,7 +47,7 @@ public sealed class InspectorOverlay
         ["time", "starts", "physics", "input", "update", "routines", "contin.", "tweens", "anim", "late", "render", "end", "inspector"];
 
     private readonly LiveInspector _inspector;
-    private readonly TextLabel _header, _stats, _details, _hubs;
+    private readonly TextLabel _header, _stats, _details, _hubs, _graphTitle;
     private readonly TextLabel[] _rows = new TextLabel[TreeRows];
     private readonly UiImage[] _rowBacks = new UiImage[TreeRows];
     private readonly TextLabel[] _legend;
@@ -73,7 +74,7 @@ public sealed class InspectorOverlay
         _hubs = Label(new Vec2(10, BottomPanelTop + 8), new Vec2(1060, GraphTop - BottomPanelTop - 60), SmallFont, TextColor);
         Image(new Vec2(10, GraphTop), new Vec2(GraphWidth, GraphHeight), Rgba.FromBytes(30, 34, 48, 255));
         Image(new Vec2(10, GraphTop + GraphHeight / 2), new Vec2(GraphWidth, 2), Rgba.FromBytes(90, 96, 120, 255));
-        Label(new Vec2(10, GraphTop - 44), new Vec2(1060, 40), SmallFont, DimColor).Text = "frame time, last 5 s (line 16.7 ms, top 33.3 ms)";
+        _graphTitle = Label(new Vec2(10, GraphTop - 40), new Vec2(1060, 38), SmallFont, DimColor);
         _bars = new UiRect[Columns, SlotColors.Length];
         float columnWidth = GraphWidth / Columns;
         for (int c = 0; c < Columns; c++)
@@ -129,7 +130,7 @@ public sealed class InspectorOverlay
         for (int i = 0; i < TreeRows; i++)
         {
             int r = _scroll + i;
-            _rowBacks[i].Enabled = r == selected;
+            _rowBacks[i].Color = r == selected ? SelectedRowColor : Rgba.Clear;
             if (r >= rows.Count)
             {
                 _rows[i].SetChars(default);
@@ -148,7 +149,13 @@ public sealed class InspectorOverlay
     private void DrawGraph()
     {
         var timeline = _inspector.Timeline;
-        float pxPerMs = GraphHeight / GraphFullScaleMs;
+        // The scale grows in whole 60 fps frames to fit the slowest frame shown, two frames at least.
+        float worstMs = 0f;
+        for (int f = 1; f < timeline.Count; f++) worstMs = MathF.Max(worstMs, timeline.TotalMs(f));
+        float fullScale = MathF.Max(2f, MathF.Ceiling(worstMs / FrameMs)) * FrameMs;
+        float pxPerMs = GraphHeight / fullScale;
+        _text.Clear().Append("frame time by phase, last 5 s (line ").Append(fullScale / 2, "0.0").Append(" ms, top ").Append(fullScale, "0.0").Append(" ms)");
+        _graphTitle.SetChars(_text.Span);
         float columnWidth = GraphWidth / Columns;
         for (int c = 0; c < Columns; c++)
         {

@@ -195,30 +195,45 @@ public sealed class LiveInspector : EngineSystem
         }
     }
 
+    /// <summary>One line per hub: its events raised in the last second with their rates, and how many stayed quiet.</summary>
     public void ComposeHubs(InspectorText t)
     {
         t.Clear();
+        int lines = 0, quiet = 0, column = 0;
         SceneComponent? hub = null;
-        int column = 0;
-        for (int e = 0; e < Hubs.EventCount; e++)
+        for (int e = 0; e <= Hubs.EventCount; e++)
         {
-            if (!ReferenceEquals(hub, Hubs.HubOf(e)))
+            bool newHub = e == Hubs.EventCount || !ReferenceEquals(hub, Hubs.HubOf(e));
+            if (newHub && hub != null)
+            {
+                if (quiet > 0) t.Append("  (").Append(quiet).Append(" quiet)");
+                t.Append('\n');
+                lines++;
+            }
+            if (e == Hubs.EventCount || lines >= InspectorOverlay.HubLines) break;
+            if (newHub)
             {
                 hub = Hubs.HubOf(e);
-                if (t.Length > 0) t.Append('\n');
-                int lineStart = t.Length;
+                quiet = 0;
+                int start = t.Length;
                 t.Append(InspectedType.Of(hub.GetType()).Name).Append(':');
-                column = t.Length - lineStart;
+                column = t.Length - start;
             }
-            var field = Hubs.FieldOf(e);
-            int need = field.Name.Length + 5;
-            if (column + need > InspectorOverlay.HubLineChars)
+            int rate = Hubs.PerSecond(e);
+            if (rate == 0)
+            {
+                quiet++;
+                continue;
+            }
+            var name = Hubs.FieldOf(e).Name;
+            if (column + name.Length + 6 > InspectorOverlay.HubLineChars && lines + 1 < InspectorOverlay.HubLines)
             {
                 t.Append("\n   ");
+                lines++;
                 column = 3;
             }
             int before = t.Length;
-            t.Append(' ').Append(field.Name).Append(' ').Append(Hubs.PerSecond(e)).Append("/s");
+            t.Append(' ').Append(name).Append(' ').Append(rate).Append("/s");
             column += t.Length - before;
         }
     }
