@@ -13,6 +13,7 @@ public sealed class InspectorOverlay
     public const int TreeRows = 20;
     public const int HubLineChars = 78;
     public const int HubLines = 11;
+    public const int DetailLines = 25;
     private const float RowHeight = 34f;
     private const float TreeTop = 100f;
     private const float TreeWidth = 430f;

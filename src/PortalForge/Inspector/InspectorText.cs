@@ -79,10 +79,17 @@ public sealed class InspectorText
         string s => Append('"').Append(s.Length > 40 ? s.AsSpan(0, 40) : s).Append('"'),
         SceneNode n => Append(n.Name),
         SceneComponent c => Append(c.Node?.Name).Append('.').Append(c.GetType().Name),
-        System.Collections.ICollection c => Append(o.GetType().Name).Append('[').Append(c.Count).Append(']'),
+        System.Collections.ICollection c => Append(TypeName(o.GetType())).Append('[').Append(c.Count).Append(']'),
         Enum e => Append(EnumNames.Of(e)),
         _ => Append(o.GetType().Name),
     };
+
+    // "List`1" reads as "List".
+    private static ReadOnlySpan<char> TypeName(Type type)
+    {
+        int tick = type.Name.IndexOf('`');
+        return tick < 0 ? type.Name : type.Name.AsSpan(0, tick);
+    }
 
     public InspectorText Pad(int column)
     {

@@ -180,19 +180,30 @@ public sealed class LiveInspector : EngineSystem
         t.Append("rotation ").Append(node.Rotation).Append('\n');
         t.Append("scale    ").Append(node.LocalScale).Append('\n');
         var components = node.Components;
+        int lines = 4;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
             var type = InspectedType.Of(c.GetType());
+            if (!Line(t, ref lines)) return;
             t.Append('[').Append(type.Name).Append(']').Append(c.Enabled ? "" : " (off)").Append('\n');
             foreach (var f in type.Fields)
             {
+                if (!Line(t, ref lines)) return;
                 t.Append("  ").Append(f.Name).Append(" = ");
                 if (f.IsEvent) t.Append("event, raised ").Append(f.RaiseCount(c));
                 else f.AppendValue(c, t);
                 t.Append('\n');
             }
         }
+    }
+
+    // The panel holds so many lines; the rest is cut with a mark.
+    private static bool Line(InspectorText t, ref int lines)
+    {
+        if (++lines < InspectorOverlay.DetailLines) return true;
+        if (lines == InspectorOverlay.DetailLines) t.Append("  ...");
+        return false;
     }
 
     /// <summary>One line per hub: its events raised in the last second with their rates, and how many stayed quiet.</summary>
