@@ -179,24 +179,34 @@ public sealed class LiveInspector : EngineSystem
         t.Append("position ").Append(node.Position).Append('\n');
         t.Append("rotation ").Append(node.Rotation).Append('\n');
         t.Append("scale    ").Append(node.LocalScale).Append('\n');
-        var components = node.Components;
         int lines = 4;
+        // The game's own components first: the engine's (bodies, shapes, renderables) are rarely the question.
+        if (AppendComponents(t, node, engineSide: false, ref lines)) AppendComponents(t, node, engineSide: true, ref lines);
+    }
+
+    private static bool AppendComponents(InspectorText t, SceneNode node, bool engineSide, ref int lines)
+    {
+        var components = node.Components;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
+            if ((c.GetType().Assembly == EngineAssembly) != engineSide) continue;
             var type = InspectedType.Of(c.GetType());
-            if (!Line(t, ref lines)) return;
+            if (!Line(t, ref lines)) return false;
             t.Append('[').Append(type.Name).Append(']').Append(c.Enabled ? "" : " (off)").Append('\n');
             foreach (var f in type.Fields)
             {
-                if (!Line(t, ref lines)) return;
+                if (!Line(t, ref lines)) return false;
                 t.Append("  ").Append(f.Name).Append(" = ");
                 if (f.IsEvent) t.Append("event, raised ").Append(f.RaiseCount(c));
                 else f.AppendValue(c, t);
                 t.Append('\n');
             }
         }
+        return true;
     }
+
+    private static readonly System.Reflection.Assembly EngineAssembly = typeof(SceneComponent).Assembly;
 
     // The panel holds so many lines; the rest is cut with a mark.
     private static bool Line(InspectorText t, ref int lines)
