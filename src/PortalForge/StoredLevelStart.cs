@@ -25,7 +25,7 @@ public static class StoredLevelStart
         StoredRecordReader.Read(prefs, PrefsKey, GameSceneBuilder.LastValidDataVersion, log, out StoredData? data);
         data ??= new StoredData { trackVolumeInPercent = FreshVolumePercent, soundsVolumeInPercent = FreshVolumePercent };
         data.dataVersion = GameSceneBuilder.DataVersion;
-        var (index, loop) = LevelNumbering.Position(levelNumber, ContentKeys.Levels.Length, SettingsAssets.CountLevelSkipAfterFirstLoop);
+        var (index, loop) = LevelSequence.Position(levelNumber, ContentKeys.Levels.Length, SettingsAssets.CountLevelSkipAfterFirstLoop);
         data.LevelData ??= new LevelData();
         data.LevelData.CurrentLevelIndex = index;
         data.LevelData.CurrentLevelLoop = loop;

@@ -15,7 +15,7 @@ public static class ShopPreviewBuilder
     public const int PictureWidth = 560;
     public const int PictureHeight = 230;
     public const float PortalScale = 0.72f;
-    public const float HandScale = 7.5f;
+    public const float HandScale = 10f;
 
     /// <summary>The stage (inactive), its picture, and the previews in shop order (portal, hand).</summary>
     public static (SceneNode Stage, RenderTarget Picture, ShopPreviewRefs[] Previews) Build(Scene scene)
@@ -45,9 +45,9 @@ public static class ShopPreviewBuilder
         var handModel = FirstPersonHandModel.Create(engine);
         handModel.SetParent(hand, false);
         handModel.LocalScale = new Vec3(HandScale);
-        // Stand the forearm up with the glove on top, centred on the turntable.
-        handModel.LocalEulerAngles = new Vec3(-60f, 0f, 0f);
-        handModel.LocalPosition = new Vec3(-0.3f, 0.45f, 0f);
+        // The gloved hand raised into the window, its forearm running out of the bottom edge.
+        handModel.LocalEulerAngles = new Vec3(-40f, 0f, -15f);
+        handModel.LocalPosition = new Vec3(0.05f, 0.25f, 0f);
         var handRefs = Preview(hand, handModel, "Glove", "Sleeve");
 
         portal.SetActive(false);

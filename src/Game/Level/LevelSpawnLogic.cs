@@ -141,30 +141,25 @@ public class LevelSpawnLogic : SceneComponent
             Log.Error("LevelCollection has no levels");
             return "";
         }
-        _levelFeature.LevelLoopCount = index / count;
-        if (_currentLoop != _levelFeature.LevelLoopCount)
+        var (moved, loop, entered) = LevelSequence.Enter(index, count, _currentLoop, _levelFeature.CountLevelSkipAfterFirstLoop);
+        _levelFeature.LevelLoopCount = loop;
+        if (entered)
         {
-            _currentLoop = _levelFeature.LevelLoopCount;
-            index = Saturating.Add(index, _levelFeature.CountLevelSkipAfterFirstLoop);
+            _currentLoop = loop;
+            index = moved;
             _currentLevelIndex = index;
-            _levelData.CurrentLevelLoop = _levelFeature.LevelLoopCount;
+            _levelData.CurrentLevelLoop = loop;
             _levelData.CurrentLevelIndex = _currentLevelIndex;
             Raise(_levelFeature.OnSaveLevelData);
         }
-        int slot = index % count;
-        return levels[slot < 0 ? slot + count : slot];
+        return levels[LevelSequence.Slot(index, count)];
     }
 
     // Subtracting the skip once per pass keeps the shown numbers continuous across passes.
     private int GetLevelNumber() =>
-        LevelNumbering.Shown(_currentLevelIndex, _currentLoop, _levelFeature.CountLevelSkipAfterFirstLoop);
+        LevelSequence.Shown(_currentLevelIndex, _currentLoop, _levelFeature.CountLevelSkipAfterFirstLoop);
 
-    private int GetRealLevelNumber()
-    {
-        int count = Math.Max(1, _levelFeature.LevelCollection.Levels.Length);
-        int slot = _currentLevelIndex % count;
-        return (slot < 0 ? slot + count : slot) + 1;
-    }
+    private int GetRealLevelNumber() => LevelSequence.Slot(_currentLevelIndex, _levelFeature.LevelCollection.Levels.Length) + 1;
 
     private async Task GenerateLevelFromJSON(string levelkey)
     {

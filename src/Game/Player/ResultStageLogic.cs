@@ -85,6 +85,9 @@ public class ResultStageLogic : SceneComponent
         int index = level.CurrentStageIndex;
         if ((uint)index >= (uint)stages.Length || stages[index] == null) return;
 
+        // The stage ridden to may lose its last enemy on the way; it is judged on arrival, or its ride would
+        // merge into this one and end at the stage's stop point with nothing left to clear.
+        if (_playerFeature.IsMoving) return;
         var enemies = stages[index].EnemiesOnStage;
         int dead = 0;
         for (int i = 0; i < enemies.Count; i++)
@@ -165,6 +168,7 @@ public class ResultStageLogic : SceneComponent
                     _playerFeature.OnCameToNextPlatform.Raise(_playerFeature.CurrentPlatform);
                 _playerFeature.CurrentPlatform += 1;
                 if (_enemyFeature.OnStartMoveEnemies.HasHandlers) _enemyFeature.OnStartMoveEnemies.Raise();
+                NextStageActivate(null!);
             }
         }
 

@@ -54,6 +54,9 @@ public class FrostKeeperShootLogic : SceneComponent
         var node = NodePool.Of(Engine).Spawn(prefab.Node, start, KMath.FromToRotation(Vec3.UnitZ, direction), level.Node);
         var sphere = node.GetComponent<IceSphereRefs>()!;
         sphere.MoveDirection = direction;
+        // Pooled spheres die with the level they flew in; forgetting them lets that level go.
+        foreach (var known in _aimPoints.Keys)
+            if (known.IsDestroyed) _aimPoints.Remove(known);
         if (!_aimPoints.ContainsKey(sphere))
             sphere.CollisionCatcher.OnTriggerEnterEvent += collider =>
             {

@@ -17,6 +17,7 @@ public sealed class AssetLoader : EngineSystem, ILoadHandleOwner
     private readonly List<PendingLoad> _pending = new();
     private readonly List<PendingLoad> _due = new();
     private readonly Dictionary<SceneNode, LoadHandle<SceneNode>> _instances = new(ReferenceEqualityComparer.Instance);
+    private readonly List<LoadHandle<SceneNode>> _destroyedInstances = new();
     private int _framesToLoad = DefaultFramesToLoad;
 
     public AssetLoader()
@@ -131,6 +132,20 @@ public sealed class AssetLoader : EngineSystem, ILoadHandleOwner
             catch (Exception e) { Engine.Log.Error($"Completing the load of '{op.Handle.Key}' failed: {e}"); }
         }
         _due.Clear();
+    }
+
+    /// <summary>
+    /// An instance destroyed some other way (with its parent, as a level takes its finish platform) releases its
+    /// handle, so neither the handle nor the template keeps the dead tree, and with it the whole level, alive.
+    /// </summary>
+    protected internal override void OnEndOfFrame()
+    {
+        if (_instances.Count == 0) return;
+        foreach (var (instance, handle) in _instances)
+            if (instance.IsDestroyed) _destroyedInstances.Add(handle);
+        if (_destroyedInstances.Count == 0) return;
+        for (int i = 0; i < _destroyedInstances.Count; i++) _destroyedInstances[i].Release();
+        _destroyedInstances.Clear();
     }
 
     protected internal override void OnShutdown()

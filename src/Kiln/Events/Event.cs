@@ -13,6 +13,9 @@ public sealed class Event
     public bool HasHandlers => _count > 0;
     public int HandlerCount => _count;
 
+    /// <summary>Raises so far, with or without handlers (the inspector shows them per second).</summary>
+    public int RaiseCount { get; private set; }
+
     public static Event operator +(Event e, Action handler)
     {
         HandlerArrays.Add(ref e._handlers, ref e._count, e._raiseDepth > 0, handler);
@@ -29,6 +32,7 @@ public sealed class Event
 
     public void Raise()
     {
+        RaiseCount++;
         var snapshot = _handlers;
         int count = _count;
         _raiseDepth++;
@@ -50,6 +54,9 @@ public sealed class Event<T>
     public bool HasHandlers => _count > 0;
     public int HandlerCount => _count;
 
+    /// <summary>Raises so far, with or without handlers (the inspector shows them per second).</summary>
+    public int RaiseCount { get; private set; }
+
     public static Event<T> operator +(Event<T> e, Action<T> handler)
     {
         HandlerArrays.Add(ref e._handlers, ref e._count, e._raiseDepth > 0, handler);
@@ -66,6 +73,7 @@ public sealed class Event<T>
 
     public void Raise(T arg)
     {
+        RaiseCount++;
         var snapshot = _handlers;
         int count = _count;
         _raiseDepth++;
@@ -87,6 +95,9 @@ public sealed class Event<T1, T2>
     public bool HasHandlers => _count > 0;
     public int HandlerCount => _count;
 
+    /// <summary>Raises so far, with or without handlers (the inspector shows them per second).</summary>
+    public int RaiseCount { get; private set; }
+
     public static Event<T1, T2> operator +(Event<T1, T2> e, Action<T1, T2> handler)
     {
         HandlerArrays.Add(ref e._handlers, ref e._count, e._raiseDepth > 0, handler);
@@ -103,6 +114,7 @@ public sealed class Event<T1, T2>
 
     public void Raise(T1 a, T2 b)
     {
+        RaiseCount++;
         var snapshot = _handlers;
         int count = _count;
         _raiseDepth++;
@@ -124,6 +136,9 @@ public sealed class Event<T1, T2, T3>
     public bool HasHandlers => _count > 0;
     public int HandlerCount => _count;
 
+    /// <summary>Raises so far, with or without handlers (the inspector shows them per second).</summary>
+    public int RaiseCount { get; private set; }
+
     public static Event<T1, T2, T3> operator +(Event<T1, T2, T3> e, Action<T1, T2, T3> handler)
     {
         HandlerArrays.Add(ref e._handlers, ref e._count, e._raiseDepth > 0, handler);
@@ -140,6 +155,7 @@ public sealed class Event<T1, T2, T3>
 
     public void Raise(T1 a, T2 b, T3 c)
     {
+        RaiseCount++;
         var snapshot = _handlers;
         int count = _count;
         _raiseDepth++;

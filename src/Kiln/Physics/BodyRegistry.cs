@@ -214,6 +214,8 @@ internal sealed class BodyRegistry
         }
         shape.Proxy = null;
         shape.World = null;
+        // A shape parked out of the world (a pooled node) must not keep its old parent, and that parent's level.
+        shape.CachedParent = null;
     }
 
     /// <summary>Kind, trigger flag or hull changed: a fresh Jitter2 shape (its contacts end).</summary>

@@ -265,6 +265,10 @@ public sealed class TweenEngine
 
     internal void Release(TweenCore core)
     {
+        // A pooled object keeps nothing alive (a node of a destroyed level, the callbacks that close over it).
+        core.Target = null;
+        core.Id = null;
+        core.OnStartAction = core.OnUpdateAction = core.OnCompleteAction = core.OnKillAction = null;
         if (core is SequenceCore seq)
         {
             seq.ReleaseChildren();

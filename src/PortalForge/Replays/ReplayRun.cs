@@ -13,7 +13,7 @@ public static class ReplayRun
     public static int Run(CommandLine options, TextWriter output)
     {
         ReplayScript script;
-        try { script = ReplayScript.Load(options.Replay!); }
+        try { script = ReplayScript.Load(options.Replay!, anyVersion: options.Record != null); }
         catch (ReplayFileException e)
         {
             Console.Error.WriteLine($"portal-forge: cannot replay {options.Replay}: {e.Message}");

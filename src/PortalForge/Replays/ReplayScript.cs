@@ -17,7 +17,7 @@ public sealed class ReplayScript
     public string Summary { get; private set; } = "";
 
     /// <summary>Reads and checks a replay; anything wrong with it is a <see cref="ReplayFileException"/> saying what and where.</summary>
-    public static ReplayScript Load(string path)
+    public static ReplayScript Load(string path, bool anyVersion = false)
     {
         byte[] bytes;
         try { bytes = File.ReadAllBytes(path); }
@@ -25,10 +25,11 @@ public sealed class ReplayScript
         {
             throw new ReplayFileException($"cannot read {path}: {e.Message}");
         }
-        return Parse(bytes);
+        return Parse(bytes, anyVersion);
     }
 
-    public static ReplayScript Parse(byte[] bytes)
+    /// <param name="anyVersion">Read a replay of another game version too (to re-record it on this one).</param>
+    public static ReplayScript Parse(byte[] bytes, bool anyVersion = false)
     {
         var lines = SplitLines(bytes);
         if (lines.Count == 0) throw new ReplayFileException("the file is empty");
@@ -49,7 +50,7 @@ public sealed class ReplayScript
                 if (e.ValueKind != JsonValueKind.Object) throw new ReplayFileException($"line {lineNumber}: not a JSON object");
                 try
                 {
-                    if (script == null) script = new ReplayScript(ReadHeader(e));
+                    if (script == null) script = new ReplayScript(ReadHeader(e, anyVersion));
                     else if (e.TryGetProperty("end", out var end))
                     {
                         string check = Text(e, "check");
@@ -101,7 +102,7 @@ public sealed class ReplayScript
         });
     }
 
-    private static ReplayHeader ReadHeader(JsonElement e)
+    private static ReplayHeader ReadHeader(JsonElement e, bool anyVersion)
     {
         if (!e.TryGetProperty("replay", out var magic) || magic.GetString() != ReplayFormat.Magic)
             throw new ReplayFileException("line 1: not a Portal Forge replay");
@@ -109,11 +110,11 @@ public sealed class ReplayScript
         if (format != ReplayFormat.Version)
             throw new ReplayFileException($"line 1: replay format {format}; this game reads format {ReplayFormat.Version}");
         string version = Text(e, "version");
-        if (version != ReplayFormat.GameVersion)
+        if (version != ReplayFormat.GameVersion && !anyVersion)
             throw new ReplayFileException($"line 1: recorded with game version {version}; this is version {ReplayFormat.GameVersion}");
         var record = e.GetProperty("record");
         return new ReplayHeader(
-            version,
+            ReplayFormat.GameVersion,
             e.GetProperty("seed").GetInt32(),
             e.GetProperty("startLevel").GetInt32(),
             e.GetProperty("offline").GetBoolean(),

@@ -109,6 +109,29 @@ public class LevelSequenceTests
         Assert.Equal([shown, shown], numbers);
     }
 
+    [Theory]
+    // index, count, current loop, skip -> index, loop, entered
+    [InlineData(9, 10, 0, 3, 9, 0, false)]       // last level of the first pass
+    [InlineData(10, 10, 0, 3, 13, 1, true)]      // the second pass leaves out the first three
+    [InlineData(17, 10, 1, 3, 17, 1, false)]     // inside the second pass: no further skip
+    [InlineData(20, 10, 1, 3, 23, 2, true)]      // every later pass skips once more
+    [InlineData(int.MaxValue, 10, 0, 3, int.MaxValue, 214748364, true)] // never wraps round
+    [InlineData(5, 0, 0, 3, 5, 0, false)]        // an empty list changes nothing
+    public void Enter_SkipsTheFirstLevelsOnceForEachNewPass(int index, int count, int loop, int skip, int wantIndex, int wantLoop, bool entered)
+    {
+        Assert.Equal((wantIndex, wantLoop, entered), LevelSequence.Enter(index, count, loop, skip));
+    }
+
+    [Theory]
+    [InlineData(0, 40, 0)]
+    [InlineData(43, 40, 3)]
+    [InlineData(-1, 40, 39)]
+    [InlineData(7, 0, 0)]
+    public void Slot_WrapsAnyIndexIntoTheList(int index, int count, int slot)
+    {
+        Assert.Equal(slot, LevelSequence.Slot(index, count));
+    }
+
     [Fact]
     public void ShownNumbers_RunOnWithoutAGap_AcrossThreePasses_AndMapBackToTheirPosition()
     {
@@ -116,10 +139,10 @@ public class LevelSequenceTests
         int index = 0, loop = 0;
         for (int played = 0; played < 30; played++)
         {
-            if (index / 10 != loop) { loop = index / 10; index += 3; }
-            int number = LevelNumbering.Shown(index, loop, 3);
+            (index, loop, _) = LevelSequence.Enter(index, 10, loop, 3);
+            int number = LevelSequence.Shown(index, loop, 3);
             seen.Add(number);
-            Assert.Equal((index, loop), LevelNumbering.Position(number, 10, 3));
+            Assert.Equal((index, loop), LevelSequence.Position(number, 10, 3));
             index++;
         }
         Assert.Equal(Enumerable.Range(1, 30), seen);

@@ -56,6 +56,27 @@ public class InstanceLoadTests
         Assert.False(content.Loader.ReleaseInstance(first)); // already released
     }
 
+    [Theory]
+    [InlineData(false)] // its parent (a level) is destroyed
+    [InlineData(true)]  // the instance itself is destroyed, at once
+    public void AnInstanceDestroyedAnotherWay_ReleasesItsHandle_AndTheTemplate(bool immediate)
+    {
+        using var content = new AssetTestContent();
+        var level = content.Scene.CreateNode("Level");
+        var handle = content.Loader.InstantiateAsync(AssetTestContent.Crate, level);
+        content.Host.Step(2);
+        var instance = handle.Result!;
+
+        if (immediate) instance.DestroyImmediate();
+        else level.Destroy();
+        content.Host.Step();
+
+        Assert.True(instance.IsDestroyed);
+        Assert.False(handle.IsValid);
+        Assert.False(content.Loader.IsLoaded(AssetTestContent.Crate));
+        Assert.False(content.Loader.ReleaseInstance(instance));
+    }
+
     [Fact]
     public void ReleaseInstance_OfANodeTheLoaderDidNotMake_ReturnsFalse_AndLeavesItAlone()
     {

@@ -1,6 +1,5 @@
-using Kiln.Raylib;
 
-namespace Game.Tests.Release;
+namespace Kiln.Raylib.Tests;
 
 public class WindowPlacementTests
 {

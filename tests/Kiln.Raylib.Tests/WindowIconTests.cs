@@ -1,7 +1,6 @@
-using Kiln.Raylib;
 using static Raylib_cs.Raylib;
 
-namespace Game.Tests.Release;
+namespace Kiln.Raylib.Tests;
 
 public class WindowIconTests
 {
