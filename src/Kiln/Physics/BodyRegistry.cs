@@ -127,7 +127,7 @@ internal sealed class BodyRegistry
         var rb = body.Rb;
         if (rb == null) return;
         _owner.Engine?.Log.Warning(string.Create(CultureInfo.InvariantCulture,
-            $"Physics: the body on \"{PathOf(body.Node)}\" ran away (position {(Vec3)rb.Position}, velocity {(Vec3)rb.Velocity}); it is frozen and left out of the simulation"));
+            $"Physics: the body on \"{PathOf(body.Node)}\" ran away (position {(Vec3)rb.Position}, velocity {(Vec3)rb.Velocity}, spin {(Vec3)rb.AngularVelocity}); it is frozen and left out of the simulation"));
         _shapeScratch.Clear();
         foreach (var proxy in body.Shapes) _shapeScratch.Add(proxy.Owner);
         foreach (var shape in _shapeScratch) shape.Enabled = false;
