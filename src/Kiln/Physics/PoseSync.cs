@@ -15,10 +15,14 @@ internal sealed class PoseSync
     private const float TeleportEpsilonSq = 1e-8f;
     private const float RotationEpsilon = 1e-7f;
 
-    /// <summary>Beyond these a body is taken to have run away (a solver blow-up), long before its numbers overflow.</summary>
+    /// <summary>
+    /// Beyond these a body is taken to have run away (a solver blow-up grows by orders of magnitude a step), long
+    /// before its numbers overflow; high enough that a piece falling off the world for minutes, or one whirled by
+    /// the gravity gun, is not mistaken for one.
+    /// </summary>
     public const float MaxDistance = 1e5f;
-    public const float MaxSpeed = 1e3f;
-    public const float MaxAngularSpeed = 1e3f;
+    public const float MaxSpeed = 1e4f;
+    public const float MaxAngularSpeed = 1e4f;
 
     private readonly BodyRegistry _registry;
     private readonly JointSet _joints;
