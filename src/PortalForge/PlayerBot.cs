@@ -39,25 +39,13 @@ public sealed class PlayerBot : IInputDevice
     private Vec2 _releaseAt;
     private int _multipliedOnLoad = -1;
 
-    private readonly BotHandicap? _handicap;
-    private readonly SharedRandom? _random;
-    private readonly Dictionary<EnemyRefs, int> _seenAt = new();
-    private LevelRefs? _seenLevel;
-    private int _frame;
-    private int _randomWeaponLoad = -1;
-    private EnumWeaponType _randomWeapon;
-
-    public PlayerBot(Engine engine, IInputDevice inner, EnumWeaponType weapon, GameEventCounter counter, BotHandicap? handicap = null)
+    public PlayerBot(Engine engine, IInputDevice inner, EnumWeaponType weapon, GameEventCounter counter)
     {
         _engine = engine;
         _inner = inner;
         _weapon = weapon;
         _counter = counter;
-        _handicap = handicap;
-        if (handicap != null) _random = new SharedRandom(handicap.Seed);
     }
-
-    private int TapInterval => _handicap == null ? TapIntervalFrames : Math.Max(TapIntervalFrames, _handicap.MinTapFrames);
 
     public int Taps { get; private set; }
 
@@ -73,7 +61,6 @@ public sealed class PlayerBot : IInputDevice
             return;
         }
         _sinceTap++;
-        _frame++;
         string now = GameStatus.StateOf(_engine);
         if (now != _state)
         {
@@ -85,12 +72,12 @@ public sealed class PlayerBot : IInputDevice
         // An advert covers everything: wait for its count-down, then claim or close it.
         if (_engine.GetSystem<AdvertSimulator>() is { IsShowing: true } adverts)
         {
-            if (_sinceTap < TapInterval) return;
+            if (_sinceTap < TapIntervalFrames) return;
             target = ButtonTap(adverts.ButtonToPress);
         }
         else
         {
-            if (_stateFrames < SettleFrames || _sinceTap < TapInterval) return;
+            if (_stateFrames < SettleFrames || _sinceTap < TapIntervalFrames) return;
             target = now switch
             {
                 "hub" => HubTap(),
@@ -121,47 +108,8 @@ public sealed class PlayerBot : IInputDevice
             if (IsTutorialLevel() && _engine.FindFirst<WeaponHubFeature>()?.Settings is { } settings
                 && settings.TutorialWeaponType != EnumWeaponType.None)
                 return settings.TutorialWeaponType;
-            if (_random != null && _handicap!.RandomRecipe) return RandomWeapon();
             return _weapon != EnumWeaponType.None ? _weapon : Cycle[_counter.LevelStarts % Cycle.Length];
         }
-    }
-
-    // A new player's choice, made once for each level load.
-    private EnumWeaponType RandomWeapon()
-    {
-        int load = _engine.FindFirst<LevelFeature>()?.LevelLoadCount ?? 0;
-        if (load != _randomWeaponLoad)
-        {
-            _randomWeaponLoad = load;
-            _randomWeapon = Cycle[_random!.Range(0, Cycle.Length)];
-        }
-        return _randomWeapon;
-    }
-
-    // A handicapped bot only sees an enemy once it has been in view for its reaction time.
-    private bool Noticed(EnemyRefs enemy)
-    {
-        if (_handicap == null) return true;
-        if (!_seenAt.TryGetValue(enemy, out int since))
-        {
-            _seenAt[enemy] = _frame;
-            return false;
-        }
-        return _frame - since >= (int)(_handicap.ReactionSeconds * 60f);
-    }
-
-    // Aim a few degrees off, in a random direction about the line of sight.
-    private Vec3 Miss(Vec3 camera, Vec3 aim)
-    {
-        if (_random == null) return aim;
-        var sight = aim - camera;
-        float distance = sight.Length();
-        if (distance < 0.01f) return aim;
-        var side = Vec3.Normalize(Vec3.Cross(sight, Vec3.UnitY));
-        var up = Vec3.Normalize(Vec3.Cross(side, sight));
-        var dir = _random.InsideUnitCircle;
-        float reach = distance * MathF.Tan(_handicap!.AimErrorDegrees * MathF.PI / 180f);
-        return aim + (side * dir.X + up * dir.Y) * reach;
     }
 
     private bool IsTutorialLevel() => _engine.FindFirst<LevelFeature>()?.Level is { IsTutorial: true };
@@ -212,25 +160,17 @@ public sealed class PlayerBot : IInputDevice
         // Shots leave the carried weapon's muzzle.
         var anchor = _engine.FindFirst<_GAME.WeaponsFeature>()?.PlayerWeapon?.bulletSpawnAnchor;
         var muzzle = anchor != null ? anchor.Position : player.Player.ShootPoint != null ? player.Player.ShootPoint.Position : from + new Vec3(0f, 1.2f, 0f);
-        if (_seenLevel != level)
-        {
-            _seenLevel = level;
-            _seenAt.Clear();
-        }
         foreach (var enemy in level.Stages[level.CurrentStageIndex].EnemiesOnStage)
         {
             // A frozen, hooked or lifted enemy is already taken care of; shooting it again only wastes a shot.
             if (enemy == null || !SceneObject.IsLive(enemy) || !enemy.IsAlive || enemy.IsCaught || !enemy.Node.ActiveInHierarchy) continue;
-            if (OnScreen(camera, BotAim.PointOf(enemy)) is null || !Noticed(enemy)) continue;
             float d = Vec3.DistanceSquared(enemy.Node.Position, from);
             if (d >= best && d >= bestBlocked) continue;
-            // A new player taps the enemy as he sees it, a little off; the autoplay bot taps where the shot meets it.
-            var target = _handicap != null ? Miss(camera.Node.Position, BotAim.PointOf(enemy))
-                : BotAim.TapTarget(camera.Node.Position, muzzle, BotAim.PointOf(enemy), _GAME.Player.PlayerShootLogic.TargetDistance);
-            if (OnScreen(camera, target) is not { } p) continue;
+            var target = BotAim.TapTarget(camera.Node.Position, muzzle, BotAim.PointOf(enemy), _GAME.Player.PlayerShootLogic.TargetDistance);
+            if (OnScreen(camera, BotAim.PointOf(enemy)) is null || OnScreen(camera, target) is not { } p) continue;
             // Like a person, the bot does not fire through a button: that tap would restart or skip the level.
             if (_engine.GetSystem<UiSystem>()?.Raycast(p) != null) continue;
-            if (_handicap != null || BotAim.Clear(_engine, muzzle, enemy))
+            if (BotAim.Clear(_engine, muzzle, enemy))
             {
                 if (d < best) { best = d; point = p; }
             }
