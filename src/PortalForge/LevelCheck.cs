@@ -30,11 +30,14 @@ public static class LevelCheck
     public static int Validate(TextWriter output)
     {
         using var content = new Content();
+        // Then each level as the game builds it, checked in the built scene with its real colliders.
+        var built = BuildCheck.BuiltLevelValidator.Check();
         int faults = 0;
         foreach (var key in ContentKeys.Levels)
         {
             var json = content.Document(key);
             var found = json == null ? [$"{key}: no document"] : content.Validator.Check(key, json);
+            found.AddRange(built.FaultsOf(key).Select(f => $"{key}: built: {f}"));
             faults += found.Count;
             if (found.Count == 0) output.WriteLine($"{key}: ok");
             foreach (var line in found) output.WriteLine(line);

@@ -32,19 +32,24 @@ public sealed class PlayerBot : IInputDevice
     private readonly IInputDevice _inner;
     private readonly EnumWeaponType _weapon;
     private readonly GameEventCounter _counter;
+    private readonly BotHandicap? _handicap;
+    private readonly int _tapInterval;
     private string _state = "";
     private int _stateFrames;
-    private int _sinceTap = TapIntervalFrames;
+    private int _sinceTap = int.MaxValue / 2;
     private bool _releasePending;
     private Vec2 _releaseAt;
     private int _multipliedOnLoad = -1;
 
-    public PlayerBot(Engine engine, IInputDevice inner, EnumWeaponType weapon, GameEventCounter counter)
+    /// <param name="handicap">Null for the perfect player; otherwise it plays like a newcomer.</param>
+    public PlayerBot(Engine engine, IInputDevice inner, EnumWeaponType weapon, GameEventCounter counter, BotHandicap? handicap = null)
     {
         _engine = engine;
         _inner = inner;
         _weapon = weapon;
         _counter = counter;
+        _handicap = handicap;
+        _tapInterval = handicap?.TapIntervalFrames ?? TapIntervalFrames;
     }
 
     public int Taps { get; private set; }
@@ -72,12 +77,12 @@ public sealed class PlayerBot : IInputDevice
         // An advert covers everything: wait for its count-down, then claim or close it.
         if (_engine.GetSystem<AdvertSimulator>() is { IsShowing: true } adverts)
         {
-            if (_sinceTap < TapIntervalFrames) return;
+            if (_sinceTap < _tapInterval) return;
             target = ButtonTap(adverts.ButtonToPress);
         }
         else
         {
-            if (_stateFrames < SettleFrames || _sinceTap < TapIntervalFrames) return;
+            if (_stateFrames < SettleFrames || _sinceTap < _tapInterval) return;
             target = now switch
             {
                 "hub" => HubTap(),
@@ -108,7 +113,8 @@ public sealed class PlayerBot : IInputDevice
             if (IsTutorialLevel() && _engine.FindFirst<WeaponHubFeature>()?.Settings is { } settings
                 && settings.TutorialWeaponType != EnumWeaponType.None)
                 return settings.TutorialWeaponType;
-            return _weapon != EnumWeaponType.None ? _weapon : Cycle[_counter.LevelStarts % Cycle.Length];
+            if (_weapon != EnumWeaponType.None) return _weapon;
+            return _handicap != null ? _handicap.WeaponFor(_counter.LevelStarts) : Cycle[_counter.LevelStarts % Cycle.Length];
         }
     }
 
@@ -155,6 +161,7 @@ public sealed class PlayerBot : IInputDevice
         // The nearest enemy in view with a clear line, else the nearest in view: one still off screen (coming in
         // from a flank) cannot be tapped yet, and one behind a hanging or frozen body only wastes the shot.
         Vec2? point = null, blocked = null;
+        Vec3 pointAim = default, blockedAim = default;
         float best = float.MaxValue, bestBlocked = float.MaxValue;
         var from = player.Player.Node.Position;
         // Shots leave the carried weapon's muzzle.
@@ -164,6 +171,8 @@ public sealed class PlayerBot : IInputDevice
         {
             // A frozen, hooked or lifted enemy is already taken care of; shooting it again only wastes a shot.
             if (enemy == null || !SceneObject.IsLive(enemy) || !enemy.IsAlive || enemy.IsCaught || !enemy.Node.ActiveInHierarchy) continue;
+            // A newcomer notices each enemy as it comes into view and needs a moment before shooting at it.
+            if (_handicap != null && (OnScreen(camera, BotAim.PointOf(enemy)) is null || !_handicap.HasReacted(enemy, _engine.Clock.FrameCount))) continue;
             float d = Vec3.DistanceSquared(enemy.Node.Position, from);
             if (d >= best && d >= bestBlocked) continue;
             var target = BotAim.TapTarget(camera.Node.Position, muzzle, BotAim.PointOf(enemy), _GAME.Player.PlayerShootLogic.TargetDistance);
@@ -172,12 +181,14 @@ public sealed class PlayerBot : IInputDevice
             if (_engine.GetSystem<UiSystem>()?.Raycast(p) != null) continue;
             if (BotAim.Clear(_engine, muzzle, enemy))
             {
-                if (d < best) { best = d; point = p; }
+                if (d < best) { best = d; point = p; pointAim = BotAim.PointOf(enemy); }
             }
-            else if (d < bestBlocked) { bestBlocked = d; blocked = p; }
+            else if (d < bestBlocked) { bestBlocked = d; blocked = p; blockedAim = BotAim.PointOf(enemy); }
         }
-        point ??= blocked;
-        return point;
+        if (point == null) { point = blocked; pointAim = blockedAim; }
+        if (_handicap == null || point == null) return point;
+        var missed = BotAim.TapTarget(camera.Node.Position, muzzle, _handicap.Miss(muzzle, pointAim), _GAME.Player.PlayerShootLogic.TargetDistance);
+        return OnScreen(camera, missed) ?? point;
     }
 
     private Vec2? TutorialTargetTap()

@@ -75,6 +75,19 @@ internal sealed class PhysicsQueries
         return added;
     }
 
+    public static float Penetration(ShapeProxy a, ShapeProxy b)
+    {
+        if (a.RigidBody == null || b.RigidBody == null) return 0f;
+        var boxA = a.WorldBoundingBox;
+        var boxB = b.WorldBoundingBox;
+        if (boxA.Max.X < boxB.Min.X || boxB.Max.X < boxA.Min.X || boxA.Max.Y < boxB.Min.Y || boxB.Max.Y < boxA.Min.Y
+            || boxA.Max.Z < boxB.Min.Z || boxB.Max.Z < boxA.Min.Z) return 0f;
+        // Both shapes are already placed in their bodies' frames; the bodies carry the rest of the pose.
+        if (!NarrowPhase.MprEpa(a, b, a.RigidBody.Orientation, b.RigidBody.Orientation, a.RigidBody.Position, b.RigidBody.Position,
+                out _, out _, out _, out float depth)) return 0f;
+        return Math.Max(0f, depth);
+    }
+
     private bool PrepareRay(Ray ray, int layerMask, bool includeTriggers, out Vec3 dir)
     {
         dir = ray.Direction;

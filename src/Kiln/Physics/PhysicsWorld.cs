@@ -143,6 +143,10 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     public int OverlapSphere(Vec3 center, float radius, int layerMask, bool includeTriggers, List<ColliderShape> results) =>
         _queries.OverlapSphere(center, radius, layerMask, includeTriggers, results);
 
+    /// <summary>How deep two shapes in the world reach into each other: 0 when apart or touching, or when either is out of the world.</summary>
+    public static float Penetration(ColliderShape a, ColliderShape b) =>
+        a.Proxy is { } pa && b.Proxy is { } pb ? PhysicsQueries.Penetration(pa, pb) : 0f;
+
     /// <summary>The ray through a screen pixel of <paramref name="camera"/>.</summary>
     public static Ray ScreenPointToRay(Kiln.Rendering.SceneCamera camera, Vec2 screenPoint) => camera.ScreenPointToRay(screenPoint);
 
