@@ -36,7 +36,10 @@ public sealed class GameSuite : IBenchSuite
         using var game = new BenchGame(host.Engine, level);
         var screens = new Dictionary<string, Screen>
         {
-            ["hub"] = new("hub"), ["fight"] = new("fight"), ["complete"] = new("complete"), ["failed"] = new("failed"),
+            ["hub"] = new("hub"),
+            ["fight"] = new("fight"),
+            ["complete"] = new("complete"),
+            ["failed"] = new("failed"),
         };
         var switchMs = new List<double>();
         string last = "";

@@ -1,6 +1,6 @@
+using System.Numerics;
 using _GAME.Content;
 using _GAME.Content.Validation;
-using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 

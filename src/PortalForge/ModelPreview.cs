@@ -1,4 +1,5 @@
 using _GAME.Content.Models;
+using _GAME.Content.Presentation;
 using Kiln.Raylib;
 using Kiln.Rendering;
 

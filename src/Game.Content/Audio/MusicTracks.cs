@@ -42,9 +42,18 @@ public static class MusicTracks
 
     public static readonly MusicRecipe HubLoop = new()
     {
-        Seed = 3, Tempo = 84f, Bars = 8, RootNote = 60, Minor = false, Progression = [0, 5, 3, 4],
-        Arpeggio = false, ChordWave = SynthWave.Sine, BassWave = SynthWave.Triangle,
-        ChordVolume = 0.2f, BassVolume = 0.16f, Drums = false,
+        Seed = 3,
+        Tempo = 84f,
+        Bars = 8,
+        RootNote = 60,
+        Minor = false,
+        Progression = [0, 5, 3, 4],
+        Arpeggio = false,
+        ChordWave = SynthWave.Sine,
+        BassWave = SynthWave.Triangle,
+        ChordVolume = 0.2f,
+        BassVolume = 0.16f,
+        Drums = false,
     };
 
     public static TrackSettings[] Loops()

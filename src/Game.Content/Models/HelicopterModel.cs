@@ -1,3 +1,4 @@
+using _GAME.Content.Presentation;
 using Kiln;
 using Kiln.Rendering;
 using static _GAME.Content.Models.ModelParts;

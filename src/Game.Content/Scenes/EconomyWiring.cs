@@ -1,3 +1,4 @@
+using _GAME.Content.Presentation;
 using _GAME.Content.Templates;
 using _GAME.Content.UI;
 using _GAME.Shop;

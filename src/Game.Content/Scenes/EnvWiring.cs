@@ -12,7 +12,7 @@ public static class EnvWiring
         Add<FansLogic>(root);
         Add<FinishProccessLogic>(root);
         Add<HelicopterFlyLogic>(root);
-        Add<Worlds.WorldLookLogic>(root);
+        Add<Presentation.WorldLookLogic>(root);
     }
 
     private static void Add<T>(SceneNode root) where T : SceneComponent, new()

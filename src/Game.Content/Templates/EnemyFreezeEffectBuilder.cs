@@ -1,7 +1,7 @@
 using _GAME.Content.Effects;
 using _GAME.Content.Models;
-using Kiln.Particles;
 using _GAME.Content.Settings;
+using Kiln.Particles;
 using P = _GAME.Content.Models.ModelPalette;
 
 namespace _GAME.Content.Templates;

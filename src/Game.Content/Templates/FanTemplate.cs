@@ -1,5 +1,6 @@
 using _GAME.Common;
 using _GAME.Content.Models;
+using _GAME.Content.Presentation;
 using _GAME.Content.Settings;
 using _GAME.Env;
 using Kiln.Particles;

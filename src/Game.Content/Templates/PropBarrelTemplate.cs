@@ -1,6 +1,6 @@
 using _GAME.Common;
-using _GAME.Content.Settings;
 using _GAME.Content.Presentation;
+using _GAME.Content.Settings;
 using _GAME.Env;
 
 namespace _GAME.Content.Templates;

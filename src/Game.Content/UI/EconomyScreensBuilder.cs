@@ -1,4 +1,5 @@
 using _GAME.Content.Art;
+using _GAME.Content.Presentation;
 using _GAME.Shop;
 using _GAME.Wallet;
 using Kiln.Animation;

@@ -1,3 +1,4 @@
+using _GAME.Content.Presentation;
 using _GAME.Tutorial;
 
 namespace _GAME.Content.UI;

@@ -1,6 +1,6 @@
+using _GAME;
 using _GAME.Enemy;
 using _GAME.Level;
-using _GAME;
 using Kiln.Physics;
 
 namespace PortalForge.BuildCheck;

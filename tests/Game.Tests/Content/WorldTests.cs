@@ -1,9 +1,9 @@
+using _GAME;
 using _GAME.Audio;
+using _GAME.Content;
 using _GAME.Content.Audio;
 using _GAME.Content.Worlds;
-using _GAME.Content;
 using _GAME.Level;
-using _GAME;
 using GAME;
 using Kiln;
 using Kiln.Rendering;

@@ -1,5 +1,6 @@
 using _GAME;
 using _GAME.Content;
+using _GAME.Content.Presentation;
 using _GAME.Content.UI;
 using _GAME.Level;
 using GAME;

@@ -1,6 +1,7 @@
+using _GAME.Content.Models;
 using Kiln;
 
-namespace _GAME.Content.Models;
+namespace _GAME.Content.Presentation;
 
 /// <summary>Turns its node steadily about a local axis (portal swirls, rotors, floating rings).</summary>
 public sealed class SpinMotion : SceneComponent

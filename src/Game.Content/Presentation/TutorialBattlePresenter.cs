@@ -1,6 +1,7 @@
+using _GAME.Content.UI;
 using _GAME.Tutorial;
 
-namespace _GAME.Content.UI;
+namespace _GAME.Content.Presentation;
 
 /// <summary>
 /// Shows the battle tutorial's canvas (its dimmed backdrop and targets) only in the fight, with the hub camera

@@ -1,4 +1,5 @@
-namespace _GAME.Content.UI;
+using _GAME.Content.UI;
+namespace _GAME.Content.Presentation;
 
 /// <summary>Nudges the pointing hand's picture towards what it points at and back, so the eye finds it.</summary>
 public sealed class TutorialHandBob : SceneComponent

@@ -1,4 +1,5 @@
-namespace _GAME.Content.Templates;
+using _GAME.Content.Templates;
+namespace _GAME.Content.Presentation;
 
 /// <summary>
 /// Sits on an enemy's hidden loose parts. An enemy a black hole swallowed has shrunk to nothing before it bursts;

@@ -1,4 +1,5 @@
-namespace _GAME.Content.UI;
+using _GAME.Content.UI;
+namespace _GAME.Content.Presentation;
 
 /// <summary>Lays a shop panel's icons out in rows, in child order, as the shop adds them.</summary>
 public sealed class ShopGridLayout : SceneComponent

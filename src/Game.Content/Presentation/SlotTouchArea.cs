@@ -1,4 +1,5 @@
-namespace _GAME.Content.Hub;
+using _GAME.Content.Hub;
+namespace _GAME.Content.Presentation;
 
 /// <summary>
 /// A slot's touch box is there only while its material can be picked: the slots stand in front of the anvils, and

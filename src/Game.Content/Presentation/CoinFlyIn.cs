@@ -1,6 +1,7 @@
+using _GAME.Content.UI;
 using Kiln.Tweening;
 
-namespace _GAME.Content.UI;
+namespace _GAME.Content.Presentation;
 
 /// <summary>
 /// One coin of the payout: whenever its node is switched on it flies from the added-coins view into the wallet

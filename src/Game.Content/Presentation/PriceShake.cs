@@ -1,6 +1,7 @@
+using _GAME.Content.UI;
 using Kiln.Tweening;
 
-namespace _GAME.Content.UI;
+namespace _GAME.Content.Presentation;
 
 /// <summary>A press on the greyed BUY button: the price it cannot pay gives a short sideways shake.</summary>
 public sealed class PriceShake : SceneComponent

@@ -1,4 +1,5 @@
-namespace _GAME.Content.UI;
+using _GAME.Content.UI;
+namespace _GAME.Content.Presentation;
 
 /// <summary>
 /// The hub screen the hub tutorial shows hides itself once both forges hold a material or the hub camera is

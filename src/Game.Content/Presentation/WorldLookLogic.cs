@@ -1,7 +1,8 @@
+using _GAME.Content.Worlds;
 using _GAME.Enemy;
 using _GAME.Level;
 
-namespace _GAME.Content.Worlds;
+namespace _GAME.Content.Presentation;
 
 /// <summary>
 /// Dresses each loaded level in its world's light, fog and sky, and marks the levels whose last wave brings the

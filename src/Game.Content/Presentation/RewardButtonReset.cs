@@ -1,4 +1,5 @@
-namespace _GAME.Content.UI;
+using _GAME.Content.UI;
+namespace _GAME.Content.Presentation;
 
 /// <summary>
 /// Sits on the level-complete screen: each time the screen comes up it brings back the wallet's multiply button,
