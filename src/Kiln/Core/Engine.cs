@@ -263,8 +263,17 @@ public sealed partial class Engine : IDisposable
 
     internal void Guard(SceneComponent c, Action<SceneComponent> call)
     {
+        // A hook run outside a frame (a builder or a test activating a scene, adding a component) resumes its awaits
+        // on the main thread's queue too, not on a pool thread racing the game.
+        var previous = SynchronizationContext.Current;
+        bool outside = previous != _mainThread;
+        if (outside) SynchronizationContext.SetSynchronizationContext(_mainThread);
         try { call(c); }
         catch (Exception e) { Log.Error($"{c}: {e}"); }
+        finally
+        {
+            if (outside) SynchronizationContext.SetSynchronizationContext(previous);
+        }
     }
 
     /// <summary>

@@ -43,6 +43,8 @@ public partial class ExitTests
     public void Signal_SavesFlushesAndPrintsTheSummary(int signal)
     {
         if (!OperatingSystem.IsLinux()) return;
+        // Started as a background job the tests ignore SIGINT, and so does the game they start, as a program should.
+        if (IgnoredHere(signal)) return;
         using var dir = new TempDir();
         using var game = GameProcess.Start(["--headless", "--autoplay", "--data-dir", dir.Path]);
         Assert.True(game.WaitForOutput("Adverts: showing interstitial"), game.Stdout + game.Stderr);
@@ -58,6 +60,12 @@ public partial class ExitTests
         Assert.Contains("\"event\":\"level_start\"", File.ReadAllText(dir["analytics.jsonl"]));
     }
 
+    private static bool IgnoredHere(int signal)
+    {
+        string? line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line != null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << (signal - 1))) != 0;
+    }
+
     // A display without OpenGL, or one that has gone: one clear line and exit 1, never a crash inside the window library.
     [Theory]
     [InlineData(true)]
@@ -66,11 +74,11 @@ public partial class ExitTests
     {
         if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/Xvfb")) return;
         using var dir = new TempDir();
-        using var xvfb = FakeDisplay.Start(withoutGl);
-        if (!withoutGl) xvfb.Kill();
+        using var xvfb = withoutGl ? FakeDisplay.Start(withoutGl: true) : null;
+        string display = xvfb?.Display ?? FakeDisplay.Unused();
 
         using var game = GameProcess.Start(["--frames", "5", "--data-dir", dir.Path],
-            new Dictionary<string, string?> { ["DISPLAY"] = xvfb.Display });
+            new Dictionary<string, string?> { ["DISPLAY"] = display });
         int code = game.WaitForExit();
 
         Assert.True(code == 1, $"exit {code}: {game.Stdout}{game.Stderr}");

@@ -39,6 +39,19 @@ internal sealed class FakeDisplay : IDisposable
         }
     }
 
+    /// <summary>
+    /// A display name no server answers: a number far above those Xvfb hands out, so no server started meanwhile
+    /// takes it over.
+    /// </summary>
+    public static string Unused()
+    {
+        while (true)
+        {
+            int number = Random.Shared.Next(20_000, 30_000);
+            if (!File.Exists($"/tmp/.X{number}-lock") && !File.Exists($"/tmp/.X11-unix/X{number}")) return $":{number}";
+        }
+    }
+
     /// <summary>The server goes away at once, as a display that vanishes does.</summary>
     public void Kill()
     {

@@ -137,6 +137,20 @@ public class AssetLoaderTests
         }
     }
 
+    // A scene built or a component added by a builder or a test runs its create hook outside any frame; an await
+    // there must still come back on the main thread, inside a frame, not on a pool thread racing the game.
+    [Fact]
+    public void AnAwaitInACreateHookRunOutsideAFrame_ResumesOnTheMainThreadInsideAFrame()
+    {
+        using var content = new AssetTestContent();
+        var loader = content.Scene.CreateNode("Loader").AddComponent<AwaitingLoader>();
+        Assert.True(loader.LoadBegun);
+        content.Host.Step(3);
+
+        Assert.Equal(Environment.CurrentManagedThreadId, loader.ResumedOnThread);
+        Assert.True(loader.ResumedInFrame);
+    }
+
     [Fact]
     public void ARoutine_YieldingAHandle_ResumesOnceItIsDone()
     {
@@ -175,6 +189,26 @@ public class AssetLoaderTests
             if (_done) return;
             _done = true;
             action(Engine);
+        }
+    }
+
+    public sealed class AwaitingLoader : SceneComponent
+    {
+        public bool LoadBegun;
+        public int ResumedOnThread = -1;
+        public bool ResumedInFrame;
+
+        protected override void OnCreate()
+        {
+            LoadBegun = true;
+            _ = Load();
+        }
+
+        private async Task Load()
+        {
+            await Engine.Assets.LoadAsync<SceneNode>(AssetTestContent.Crate);
+            ResumedOnThread = Environment.CurrentManagedThreadId;
+            ResumedInFrame = SynchronizationContext.Current == Engine.MainThread;
         }
     }
 
