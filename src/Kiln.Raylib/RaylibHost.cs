@@ -12,12 +12,14 @@ namespace Kiln.Raylib;
 public sealed class RaylibHost : IDisposable
 {
     private readonly RaylibHostOptions _options;
+    private readonly WindowMemory _memory;
     private bool _open;
 
     public RaylibHost(Engine engine, RaylibHostOptions? options = null)
     {
         Engine = engine;
         _options = options ?? new RaylibHostOptions();
+        _memory = new WindowMemory(_options.StateFile);
         Renderer = new RaylibRenderer { Aspect = _options.Aspect };
         InputDevice = new RaylibInputDevice(Renderer);
     }
@@ -81,6 +83,7 @@ public sealed class RaylibHost : IDisposable
         SetExitKey(KeyboardKey.Null);
         WindowIcon.Apply();
         WindowPlacement.Apply();
+        _memory.Restore();
 
         Engine.AddSystem(Renderer);
         Renderer.Load();
@@ -98,8 +101,9 @@ public sealed class RaylibHost : IDisposable
     public bool RunFrame()
     {
         if (!_open || WindowShouldClose() || Engine.QuitRequested) return false;
-        if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
         Engine.Frame(FrameDelta?.Invoke() ?? GetFrameTime(), render: true);
+        // From the frame's input, whose key queue keeps a tap shorter than a frame (raylib's own check can miss it).
+        if (Engine.Input.IsKeyPressed(Kiln.Input.Key.F11)) _memory.Toggle();
         FramesRun++;
         return !Engine.QuitRequested;
     }
@@ -143,6 +147,7 @@ public sealed class RaylibHost : IDisposable
         Renderer.Unload();
         RenderWorld.Of(Engine).Device = null;
         X11PointerButtons.Stop();
+        _memory.Save();
         CloseWindow();
         _open = false;
     }

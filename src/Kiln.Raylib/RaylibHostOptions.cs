@@ -14,6 +14,9 @@ public sealed class RaylibHostOptions
     /// <summary>Renders without showing the window (tests, benchmarks).</summary>
     public bool Hidden;
 
+    /// <summary>Where the window's size, position and fullscreen state are kept between runs; null: not kept.</summary>
+    public string? StateFile;
+
     /// <summary>Width / height of the game area inside the window.</summary>
     public float Aspect = 9f / 16f;
 }

@@ -25,7 +25,7 @@ public static class GameLauncher
         DateTime? clock = options.Clock ?? (options.Record != null ? WholeSecond(DateTime.Now) : null);
         ReplayHeader? header = options.Record == null ? null : new ReplayHeader(ReplayFormat.GameVersion, options.Seed,
             options.StartLevel, options.Offline, clock!.Value, options.Headless ? "headless" : "window", options.Args,
-            engine.Log.ErrorCount, engine.Log.WarningCount, ReadRecord(dataDir));
+            engine.Log.ErrorCount, engine.Log.WarningCount, ReadRecord(dataDir), options.Developer);
 
         if (options.StateHashes != null) engine.AddSystem(new StateHashTrace(options.StateHashes));
         AdvertSimulator.Install(engine, online: !options.Offline);

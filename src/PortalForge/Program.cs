@@ -139,11 +139,14 @@ public static class Program
         return log.ErrorCount > 0 ? 1 : 0;
     }
 
+    /// <summary>The window's size, position and fullscreen state, kept in the data folder.</summary>
+    public const string WindowStateFile = "window.txt";
+
     private static int RunWindow(CommandLine options, Logger log, string dataDir, RunProgress progress, TextWriter output)
     {
         using var engine = GameLauncher.CreateEngine(options, log);
         progress.Engine = engine;
-        using var host = new RaylibHost(engine, new RaylibHostOptions { Title = AppVersion.WindowTitle });
+        using var host = new RaylibHost(engine, new RaylibHostOptions { Title = AppVersion.WindowTitle, StateFile = Path.Combine(dataDir, WindowStateFile) });
         progress.WindowFrames = () => host.FramesRun;
         host.DisplayLost += () => DisplayLostEnd.Run(engine, log, progress, output, options.Demo);
         host.Plugins.Add(new AudioHostPlugin());

@@ -95,6 +95,9 @@ public static class HubRoomBuilder
         frame.LocalEulerAngles = SlotFrameEuler;
         var slot = frame.AddComponent<MaterialSlotRefs>();
         slot.TapCatcher = Touchable(frame, SlotTapSize, new Vec3(0f, 0f, MaterialSlotOffset));
+        var area = frame.AddComponent<SlotTouchArea>();
+        area.Slot = slot;
+        area.Shape = frame.GetComponent<ColliderShape>()!;
         return slot;
     }
 

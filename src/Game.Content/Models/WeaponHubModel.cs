@@ -6,7 +6,8 @@ namespace _GAME.Content.Models;
 
 /// <summary>
 /// The whole workshop laid out: room, table carrying five slots and two forges, the merge ring over them,
-/// lightning pillars either side, the monitor behind and the portal to the right. Child nodes of the root:
+/// lightning pillars either side, the monitor behind it and the portal behind the monitor, against the back wall:
+/// the walk raises the monitor and sinks the table out of a straight glide into the portal. Child nodes of the root:
 /// "Room", "Table" (with "Slot0".."Slot4", "Forge1", "Forge2", "MergeEpicenter", "TableLightning"),
 /// "Pillar.L", "Pillar.R", "Monitor", "Portal", "CameraAnchor" (a good hub camera pose),
 /// "CameraLookAtAnchor" (portal centre), "CameraMoveAnchor" (just through the portal).
@@ -24,6 +25,9 @@ public static class WeaponHubModel
     public const float ForgeZ = 0.4f;
     public static readonly Vec3 CameraPosition = new(0, 3.4f, -3.9f);
     public static readonly Vec3 CameraEuler = new(32f, 0f, 0f);
+
+    /// <summary>Straight ahead of the hub camera, between the monitor and the back wall.</summary>
+    public static readonly Vec3 PortalPosition = new(0, 0, 3.65f);
 
     public static SceneNode Create(Engine engine)
     {
@@ -76,8 +80,7 @@ public static class WeaponHubModel
 
         var portal = PortalModel.Create(engine);
         portal.SetParent(root, keepWorld: false);
-        portal.LocalPosition = new Vec3(4.0f, 0, 2.0f);
-        portal.LocalEulerAngles = new Vec3(0, -35f, 0);
+        portal.LocalPosition = PortalPosition;
         var centre = portal.TransformPoint(new Vec3(0, PortalModel.CentreY, 0));
         Node(root, "CameraLookAtAnchor", centre);
         Node(root, "CameraMoveAnchor", portal.TransformPoint(new Vec3(0, PortalModel.CentreY, 1.2f)));

@@ -24,13 +24,20 @@ public static class AdsWiring
         hubs.Ads.Node.AddComponent<AdsShowLogic>();
     }
 
+    /// <summary>A breath between the coins landing and the prompt.</summary>
+    public const float RateUsAfterPayoutSeconds = 0.4f;
+
     /// <summary>The logic, after the level logic so that a finished level's numbers are final when reported.</summary>
     public static void AttachLogic(SceneNode root, GameHubs hubs)
     {
         Add<AdsControlLogic>(root);
         Add<SendAnalytickSystem>(root);
         Add<SaveLoadRateUsDataLogic>(root);
-        Add<RateUsShowLogic>(root).Settings = new RateUsSettings { Name = "RateUsSettings" };
+        var rateUs = Add<RateUsShowLogic>(root);
+        rateUs.Settings = new RateUsSettings { Name = "RateUsSettings" };
+        // The prompt waits until the payout has counted up and its coins have flown into the wallet.
+        var times = hubs.Wallet.WalletTimes;
+        rateUs.ShowDelay = times.DelayToStartAccrualCoins + times.DurationAccrualCoins + RateUsAfterPayoutSeconds;
     }
 
     private static T Add<T>(SceneNode root) where T : SceneComponent, new()

@@ -34,6 +34,9 @@ public static class EconomyWiring
         shop.ButtonBuyRandomItem = ui.BuyRandom;
         shop.TabButtons = ui.Tabs;
         shop.PriceTextBox = ui.Price;
+        var shake = ui.BuyRandom.Node.AddComponent<PriceShake>();
+        shake.Button = ui.BuyRandom;
+        shake.Price = ui.Price.Node.GetOrAddComponent<UiRect>();
         shop.ShopNameTextBox = ui.ShopName;
         shop.ShopButtonsPanels = ui.Panels;
         shop.IconPrefab = ui.IconPrefab;

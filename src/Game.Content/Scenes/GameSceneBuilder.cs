@@ -68,6 +68,7 @@ public static class GameSceneBuilder
         levelUI.SkipLevelCanvasGroup = screens.SkipLevelGroup;
         DevToolsWiring.Attach(scene, levelUI, screens);
         screens.CompleteExtras.ConfettiParticles = ConfettiBuilder.Build(scene);
+        scene.CreateNode(nameof(FinishFraming)).AddComponent<FinishFraming>();
         SceneLighting.Apply(RenderWorld.Of(engine).Lighting);
 
         var audio = BuildAudio(scene, resources, screens.SoundSwitch);

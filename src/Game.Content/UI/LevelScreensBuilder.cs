@@ -96,10 +96,11 @@ public static class LevelScreensBuilder
         var view = UiKit.Screen(root, "LevelCompleteView", shown: false);
         var screen = view.Node;
         Backdrop(screen);
-        var title = UiKit.Text(screen, "LevelNumber", UiKit.Center, new Vec2(0f, -470f), new Vec2(1000f, 220f), "Level 1", 170f, Palette.Cream, 14f, Palette.Cocoa);
+        var title = TitleOnPlate(screen);
         Banner(screen, "COMPLETED", Palette.Teal, Palette.TealDark);
         var next = UiKit.Button(screen, "ButtonNext", UiKit.Center, new Vec2(0f, 330f), new Vec2(560f, 190f), Palette.Terracotta, Palette.TerracottaDark, "NEXT", 96f);
-        var more = UiKit.Button(screen, "ButtonContinue", UiKit.Center, new Vec2(0f, 540f), new Vec2(420f, 110f), Palette.Sand, Palette.SandDark, "CONTINUE", 52f);
+        // Shown after the multiplied payout: a live button, so in the game's teal rather than a washed-out sand.
+        var more = UiKit.Button(screen, "ButtonContinue", UiKit.Center, new Vec2(0f, 540f), new Vec2(460f, 130f), Palette.Teal, Palette.TealDark, "CONTINUE", 60f);
         more.Node.SetActive(false);
 
         var extras = screen.AddComponent<LevelCompleteViewRefs>();
@@ -116,7 +117,7 @@ public static class LevelScreensBuilder
         var view = UiKit.Screen(root, "LevelFailedView", shown: false);
         var screen = view.Node;
         Backdrop(screen);
-        var title = UiKit.Text(screen, "LevelNumber", UiKit.Center, new Vec2(0f, -470f), new Vec2(1000f, 220f), "Level 1", 170f, Palette.Cream, 14f, Palette.Cocoa);
+        var title = TitleOnPlate(screen);
         Banner(screen, "FAILED", Palette.Coral, Palette.TerracottaDark);
         var retry = UiKit.Button(screen, "ButtonRetry", UiKit.Center, new Vec2(0f, 330f), new Vec2(560f, 190f), Palette.Teal, Palette.TealDark, "RETRY", 96f);
         return Refs(view, retry, title);
@@ -135,6 +136,14 @@ public static class LevelScreensBuilder
 
     private static void Backdrop(SceneNode screen) =>
         UiKit.Image(UiKit.Stretch(screen, "Backdrop"), Palette.Shade, ImageShape.Rectangle, 0f);
+
+    // "Level N" on a dark plate of its own: readable over any scene, a bright sky or the gate's crossbar alike.
+    private static TextLabel TitleOnPlate(SceneNode screen)
+    {
+        var plate = UiKit.Image(screen, "TitlePlate", UiKit.Center, new Vec2(0f, -470f), new Vec2(760f, 210f), Palette.Cocoa.WithAlpha(0.82f), radius: 105f);
+        plate.RaycastTarget = false;
+        return UiKit.Text(screen, "LevelNumber", UiKit.Center, new Vec2(0f, -470f), new Vec2(1000f, 220f), "Level 1", 170f, Palette.Cream, 14f, Palette.Cocoa);
+    }
 
     private static void Banner(SceneNode screen, string caption, Rgba face, Rgba lip)
     {

@@ -16,6 +16,12 @@ public class RateUsShowLogic : SceneComponent
     /// <summary>The store page; the defaults when left empty.</summary>
     public RateUsSettings? Settings;
 
+    /// <summary>
+    /// Seconds of game time after the completion before the check runs, so the prompt waits for the payout and its
+    /// coins to land; 0 checks at once. A level left meanwhile (next pressed) is not asked about.
+    /// </summary>
+    public float ShowDelay;
+
     private LevelFeature _levelFeature = null!;
     private RateUsFeature _rateUsFeature = null!;
     private int _playerRating;
@@ -34,7 +40,7 @@ public class RateUsShowLogic : SceneComponent
     {
         if (_subscribed) return;
         _subscribed = true;
-        _levelFeature.OnLevelComplete += ShowCheck;
+        _levelFeature.OnLevelComplete += CheckWhenCelebrated;
         var view = _rateUsFeature.RateUsViewRefs;
         if (view == null) return;
         view.BtnClose?.OnClick.AddListener(Close);
@@ -50,6 +56,20 @@ public class RateUsShowLogic : SceneComponent
     private RateUsData Data => _rateUsFeature.RateUsData ??= new RateUsData();
 
     private long NowTicks => PlatformServices.Of(Engine).LocalTime.Now.Ticks;
+
+    private void CheckWhenCelebrated()
+    {
+        if (ShowDelay <= 0f)
+        {
+            ShowCheck();
+            return;
+        }
+        var level = _levelFeature.Level;
+        DelayedCallUtil.DelayedCall(this, ShowDelay, () =>
+        {
+            if (_levelFeature.Level == level) ShowCheck();
+        });
+    }
 
     private void ShowCheck()
     {

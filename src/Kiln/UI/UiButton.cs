@@ -10,14 +10,17 @@ public sealed class UiButton : SceneComponent
     public bool Interactable = true;
     public UiClickEvent OnClick = new();
 
+    /// <summary>A press and release over the button while it is not interactable (a BUY without the coins, say).</summary>
+    public UiClickEvent OnRefusedClick = new();
+
     /// <summary>Drawn scale of the button's subtree while held (layout and hit testing keep the real size).</summary>
     public float PressedScale = 0.95f;
 
-    /// <summary>Multiplies the colour of the button's own graphics while held.</summary>
+    /// <summary>Multiplies the colour of every graphic of the button (its node and below) while held.</summary>
     public Rgba PressedTint = new(0.8f, 0.8f, 0.8f, 1f);
 
-    /// <summary>Multiplies the colour of the button's own graphics while not interactable.</summary>
-    public Rgba DisabledTint = new(0.78f, 0.78f, 0.78f, 0.6f);
+    /// <summary>Multiplies the colour of every graphic of the button (its node and below) while not interactable.</summary>
+    public Rgba DisabledTint = new(0.62f, 0.62f, 0.62f, 0.55f);
 
     /// <summary>Sound played through the view framework's sound manager on a click; empty for none.</summary>
     public string ClickSound = "";
@@ -79,5 +82,10 @@ public sealed class UiButton : SceneComponent
 
     protected override void OnPointerUp() => _pressed = false;
 
-    protected override void OnPointerClick() => Click();
+    protected override void OnPointerClick()
+    {
+        if (Click()) return;
+        // Only a button the player can see and that says no: not one on a hidden or leaving screen.
+        if (!Interactable && IsActiveAndEnabled) OnRefusedClick.Invoke(EngineOrNull?.Log);
+    }
 }

@@ -61,7 +61,7 @@ public sealed class UiSystem : EngineSystem
             var canvas = _canvases[i];
             if (!canvas.IsActiveAndEnabled) continue;
             canvas.Rect.Relayout();
-            Collect(canvas.Node, canvas, 1f, true, Matrix3x2.Identity, root: true);
+            Collect(canvas.Node, canvas, 1f, true, Matrix3x2.Identity, root: true, Rgba.White);
         }
     }
 
@@ -153,7 +153,7 @@ public sealed class UiSystem : EngineSystem
         _pressed = null;
     }
 
-    private void Collect(SceneNode node, UiCanvas canvas, float alpha, bool blocks, Matrix3x2 press, bool root)
+    private void Collect(SceneNode node, UiCanvas canvas, float alpha, bool blocks, Matrix3x2 press, bool root, Rgba inherited)
     {
         if (!node.ActiveSelf || node.IsDestroyed || node.PendingDestroy) return;
         var components = node.ComponentList;
@@ -172,13 +172,14 @@ public sealed class UiSystem : EngineSystem
             else if (c is UiButton b) button = b;
         }
 
-        var tint = Rgba.White;
+        // A button's look covers its whole subtree (its face, lip and caption are usually children of its node).
+        var tint = inherited;
         if (button != null)
         {
-            if (!button.IsInteractable()) tint = button.DisabledTint;
+            if (!button.IsInteractable()) tint = Multiply(tint, button.DisabledTint);
             else if (button.ShowsPressed)
             {
-                tint = button.PressedTint;
+                tint = Multiply(tint, button.PressedTint);
                 if (button.PressedScale != 1f)
                     press = Matrix3x2.CreateScale(button.PressedScale, button.Rect.ScreenRect.Center) * press;
             }
@@ -191,8 +192,10 @@ public sealed class UiSystem : EngineSystem
         }
 
         var children = node.ChildList;
-        for (int i = 0; i < children.Count; i++) Collect(children[i], canvas, alpha, blocks, press, root: false);
+        for (int i = 0; i < children.Count; i++) Collect(children[i], canvas, alpha, blocks, press, root: false, tint);
     }
+
+    private static Rgba Multiply(Rgba a, Rgba b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);
 
     // The pointer goes to the nearest node at or above the hit graphic that listens for it.
     private static SceneNode? FindReceiver(SceneNode node)

@@ -156,11 +156,12 @@ public sealed class Inspector : EngineSystem, IInputDevice
     {
         if (_view == null) return;
         var tree = _view.Tree.Rect.ScreenRect;
-        // The tree's rows select nodes; a tap anywhere else, through the see-through panel too, picks a body.
-        if (tree.Contains(screen))
+        // A tap on a row's text selects its node; a tap anywhere else, through the see-through panel too, picks a body.
+        float k = _view.Canvas.ScaleFactor;
+        int row = (int)MathF.Floor((screen.Y - tree.Y) / (_view.RowHeight * k));
+        if (tree.Contains(screen) && row >= 0 && row < _rows.Count
+            && screen.X - tree.X < RowTextLength(_rows[row]) * InspectorView.FontSize * CharWidth * k)
         {
-            int row = (int)((screen.Y - tree.Y) / (_view.RowHeight * _view.Canvas.ScaleFactor));
-            if (row < 0 || row >= _rows.Count) return;
             var node = _rows[row].Node;
             if (node == _selected && !_expanded.Remove(node)) _expanded.Add(node);
             _selected = node;
@@ -175,6 +176,11 @@ public sealed class Inspector : EngineSystem, IInputDevice
             Select(body?.Node ?? hit.Shape.Node);
         }
     }
+
+    // About half the font size per character, enough to tell a tap on a row from a tap on the game beside it.
+    private const float CharWidth = 0.55f;
+
+    private static int RowTextLength((SceneNode Node, int Depth) row) => row.Depth * 2 + 4 + row.Node.Name.Length;
 
     private void BuildRows()
     {

@@ -15,7 +15,8 @@ public sealed record ReplayHeader(
     IReadOnlyList<string> Args,
     int HostErrors,
     int HostWarnings,
-    string? Record)
+    string? Record,
+    bool Developer = false)
 {
     /// <summary>The command line the replayed game runs with (the seed, level, advert side and clock of the recording).</summary>
     public List<string> GameArgs()
@@ -23,6 +24,7 @@ public sealed record ReplayHeader(
         var args = new List<string> { "--seed", Seed.ToString(System.Globalization.CultureInfo.InvariantCulture) };
         if (StartLevel > 0) args.AddRange(["--level", StartLevel.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
         if (Offline) args.Add("--offline");
+        if (Developer) args.Add("--developer");
         args.AddRange(["--clock", Clock.ToString("yyyy-MM-ddTHH:mm:ss.fffffff", System.Globalization.CultureInfo.InvariantCulture)]);
         return args;
     }

@@ -4,7 +4,7 @@ namespace PortalForge;
 internal static class ReplayOptions
 {
     // A replay takes these from its file; given again they would play another game.
-    private static readonly string[] FromTheFile = ["--seed", "--level", "--offline", "--clock", "--autoplay", "--weapon", "--data-dir", "--demo", "--until", "--state-hashes"];
+    private static readonly string[] FromTheFile = ["--seed", "--level", "--offline", "--clock", "--autoplay", "--weapon", "--data-dir", "--demo", "--until", "--state-hashes", "--developer"];
 
     private const int MinWindowSide = 64;
     private const int MaxWindowSide = 8192;

@@ -165,6 +165,7 @@ public sealed class ReplayRecorder : EngineSystem, IInputDevice, IDisposable
         _json.WriteNumber("seed", h.Seed);
         _json.WriteNumber("startLevel", h.StartLevel);
         _json.WriteBoolean("offline", h.Offline);
+        if (h.Developer) _json.WriteBoolean("developer", true);
         _json.WriteString("clock", h.Clock.ToString("yyyy-MM-ddTHH:mm:ss.fffffff", CultureInfo.InvariantCulture));
         _json.WriteString("mode", h.Mode);
         _json.WriteStartArray("args");

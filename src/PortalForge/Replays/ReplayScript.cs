@@ -123,7 +123,8 @@ public sealed class ReplayScript
             e.GetProperty("args").EnumerateArray().Select(a => a.GetString()!).ToArray(),
             e.GetProperty("hostErrors").GetInt32(),
             e.GetProperty("hostWarnings").GetInt32(),
-            record.ValueKind == JsonValueKind.Null ? null : record.GetString());
+            record.ValueKind == JsonValueKind.Null ? null : record.GetString(),
+            e.TryGetProperty("developer", out var developer) && developer.GetBoolean());
     }
 
     private static string Text(JsonElement e, string name) =>

@@ -44,8 +44,8 @@ public class HubTouchTests : IDisposable
         TapWorld(material.Node.Position);
         Assert.Same(material, Refs.Forge1.WeaponMaterial);
 
-        // The anvil's body, below the material floating over it.
-        TapWorld(Refs.Forge1.Node.Position + new Vec3(0f, 0.42f, 0f));
+        // The anvil's body, seen through the greyed material in front of it, below the one floating over it.
+        TapWorld(Refs.Forge1.Node.Position + new Vec3(0f, 0.25f, 0f));
 
         var hov = _host.Engine.GetSystem<PhysicsWorld>()!.HoveredShape;
         Assert.True(Refs.Forge1.isEmpty, $"{hov?.Node.Parent?.Name}/{hov?.Node.Name} {_host.Engine.Input.PointerPosition} active {Refs.Forge1.TapCatcher.IsActive}");

@@ -15,14 +15,16 @@ public class RateUsTests
         public RateUsViewRefs View = null!;
         public int Saves;
 
-        public Run(RateUsData? stored = null, int currentLevel = 2)
+        public Run(RateUsData? stored = null, int currentLevel = 2, float showDelay = 0f)
         {
             Fx = new AdsFixture(addLogic: f =>
             {
                 View = BuildView(f.Scene);
                 f.RateUs.RateUsViewRefs = View;
                 f.Add<SaveLoadRateUsDataLogic>();
-                f.Add<RateUsShowLogic>().Settings = new RateUsSettings();
+                var logic = f.Add<RateUsShowLogic>();
+                logic.Settings = new RateUsSettings();
+                logic.ShowDelay = showDelay;
             });
             var rateUs = Fx.RateUs;
             rateUs.OnSave += () => Saves++;
@@ -86,6 +88,27 @@ public class RateUsTests
         Assert.Equal(2, run.Saves);
         Assert.Equal(opensStore ? [StoreUrl] : [], run.Fx.Urls.Opened);
         Assert.False(run.Shown);
+    }
+
+    // The prompt waits for the payout to land; a player who moved on to the next level meanwhile is not asked,
+    // and the day's wait does not start.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Prompt_WaitsForThePayout_AndIsNotAskedOnceTheLevelWasLeft(bool leftEarly)
+    {
+        using var run = new Run(showDelay: 3f);
+        run.Fx.Level.Level = new SceneNode("level 2").AddComponent<_GAME.Level.LevelRefs>();
+        run.Complete();
+        run.Fx.Host.StepSeconds(2.5f);
+        Assert.False(run.Shown);
+        Assert.Equal(0, run.Saves);
+        if (leftEarly) run.Fx.Level.Level = new SceneNode("level 3").AddComponent<_GAME.Level.LevelRefs>();
+
+        run.Fx.Host.StepSeconds(1f);
+
+        Assert.Equal(!leftEarly, run.Shown);
+        Assert.Equal(leftEarly ? 0L : run.Fx.Time.Now.Ticks, run.Data.LastRateUsShowTime);
     }
 
     [Fact]

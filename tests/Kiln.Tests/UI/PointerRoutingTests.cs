@@ -191,6 +191,39 @@ public class PointerRoutingTests
         Assert.Equal(Rgba.White, ui.Drawables[0].Tint);
     }
 
+    // A button built of child pictures (face, lip, caption) looks disabled all over, and a press on it is refused
+    // out loud rather than silently, so the game can shake a price or play a buzz.
+    [Fact]
+    public void NotInteractableButton_TintsItsWholeSubtree_AndReportsARefusedClick()
+    {
+        using var host = new HeadlessHost();
+        UiButton button = null!;
+        host.CreateScene("S", scene =>
+        {
+            button = UiBuild.Button(UiBuild.Canvas(scene).Node, "Button", Vec2.Zero, new Vec2(200, 200));
+            UiBuild.Image(button.Node, "Face", Vec2.Zero, new Vec2(200, 200));
+        });
+        var ui = host.Engine.GetSystem<UiSystem>()!;
+        int clicks = 0, refused = 0;
+        button.OnClick.AddListener(() => clicks++);
+        button.OnRefusedClick.AddListener(() => refused++);
+        button.Interactable = false;
+        host.Step();
+
+        ui.Prepare();
+        Assert.All(ui.Drawables, d => Assert.Equal(button.DisabledTint, d.Tint));
+        host.Tap(Centre);
+        host.Step(2);
+        Assert.Equal((0, 1), (clicks, refused));
+
+        button.Interactable = true;
+        host.Tap(Centre);
+        host.Step(2);
+        ui.Prepare();
+        Assert.All(ui.Drawables, d => Assert.Equal(Rgba.White, d.Tint));
+        Assert.Equal((1, 1), (clicks, refused));
+    }
+
     [Fact]
     public void PointerOverUi_TellsTheSceneToLeaveTheTapAlone()
     {
