@@ -1,59 +1,103 @@
-using _GAME;
-using _GAME.Content;
-using GAME;
+using System.Diagnostics;
+using _GAME.Level;
 using Kiln;
 using Kiln.Testing;
 
 namespace PortalForge.Bench;
 
 /// <summary>
-/// The real game scene: idling in the weapon hub with the first level built behind it, and in the fight with the
-/// stage's enemies walking in (the bot crafts and walks through the portal, then lets go). Frame cost and garbage
-/// per frame of the game's own work, against an empty engine frame.
+/// The game headless as the executable runs it (player bot, advert simulator, desktop services) from the busiest
+/// level on: per screen, the cost and garbage of every frame in windows of frames (mean and worst window), and the
+/// frames that switch levels.
 /// </summary>
 public sealed class GameSuite : IBenchSuite
 {
+    private const int Frames = 20_000;
+    private const int WindowFrames = 60;
+    private const int WarmLevels = 1;
+    private const double LevelChangeGoalMs = 8.0;
+
     public string Name => "game";
-    public string Description => "the booted game in the hub and in the fight: frame cost and bytes per frame";
+    public string Description => "the played game headless: frame cost and bytes per screen, level-change frames (goals 1, 5)";
+
+    private sealed class Screen(string name)
+    {
+        public string Name { get; } = name;
+        public WindowStats Micros { get; } = new(WindowFrames);
+        public readonly List<double> WindowBytes = new();
+        public long Bytes;
+        public int InWindow;
+    }
 
     public int Run(string[] args)
     {
-        Tools.Prefs = new MemoryPrefsStore();
         using var host = new HeadlessHost(LogLevel.Warning);
-        host.Boot(GameContent.Register, ContentKeys.PreloadScene);
-        host.Step(600); // boot, load the level, settle the hub
+        int level = BusiestLevel.Number();
+        using var game = new BenchGame(host.Engine, level);
+        var screens = new Dictionary<string, Screen>
+        {
+            ["hub"] = new("hub"), ["fight"] = new("fight"), ["complete"] = new("complete"), ["failed"] = new("failed"),
+        };
+        var switchMs = new List<double>();
+        string last = "";
+        int lastLoads = -1;
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < Frames; i++)
+        {
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            host.Engine.Frame(HeadlessHost.DefaultFrameDelta);
+            double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
 
-        var game = FrameMeter.Measure(() => host.Engine.Frame(1f / 60f), warmup: 120, frames: 1200);
+            int loads = host.Engine.FindFirst<LevelFeature>()?.LevelLoadCount ?? -1;
+            string state = game.State;
+            bool warm = game.Bot.Taps > 0 && loads > WarmLevels;
+            if (loads != lastLoads && lastLoads >= 0) switchMs.Add(ms);
+            lastLoads = loads;
+            if (state != last)
+            {
+                foreach (var s in screens.Values) Break(s);
+                last = state;
+                continue; // a screen's first frame carries its set-up
+            }
+            if (!warm || !screens.TryGetValue(state, out var screen)) continue;
+            screen.Micros.Add(ms * 1000);
+            screen.Bytes += bytes;
+            if (++screen.InWindow == WindowFrames)
+            {
+                screen.WindowBytes.Add((double)screen.Bytes / WindowFrames);
+                screen.Bytes = 0;
+                screen.InWindow = 0;
+            }
+        }
+        double wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        Console.WriteLine($"game: level {level} on, {Frames:N0} frames in {wall:F1} s ({Frames / 60.0 / wall:F0}x real time, JIT warm-up included)");
 
-        using var empty = new HeadlessHost(LogLevel.Warning);
-        empty.CreateScene("Empty");
-        var bare = FrameMeter.Measure(() => empty.Engine.Frame(1f / 60f), warmup: 120, frames: 1200);
+        bool garbageOk = true;
+        foreach (var s in screens.Values)
+        {
+            if (s.WindowBytes.Count == 0) continue;
+            Console.WriteLine($"game: {s.Name,-8} {s.Micros.MeanMs:F0} us/frame mean, worst window {s.Micros.WorstMs:F0} us; " +
+                              $"{s.WindowBytes.Average():F1} B/frame mean, worst window {s.WindowBytes.Max():F1} B, " +
+                              $"{s.WindowBytes.Count(b => b == 0)} of {s.WindowBytes.Count} windows at 0 B");
+            garbageOk &= s.WindowBytes.Max() == 0;
+        }
+        Console.WriteLine($"goal 1 zero garbage in steady play: worst window {screens.Values.Where(s => s.WindowBytes.Count > 0).Max(s => s.WindowBytes.Max()):F1} B/frame " +
+                          $"(after {WarmLevels} level warmed the pools): {(garbageOk ? "PASS" : "FAIL")}");
 
-        Console.WriteLine($"game: hub frame {game.MicrosPerFrame:F1} us, {game.BytesPerFrame:F1} B/frame allocated " +
-                          $"(empty engine frame {bare.MicrosPerFrame:F1} us; ratio {game.MicrosPerFrame / Math.Max(bare.MicrosPerFrame, 0.001):F1}x)");
-
-        var fight = MeasureFight();
-        Console.WriteLine($"game: fight frame {fight.MicrosPerFrame:F1} us, {fight.BytesPerFrame:F1} B/frame allocated " +
-                          $"(ratio to an empty frame {fight.MicrosPerFrame / Math.Max(bare.MicrosPerFrame, 0.001):F1}x)");
-        bool ok = game.BytesPerFrame < 1 && fight.BytesPerFrame < 1;
-        Console.WriteLine(ok ? "game: 0 bytes per frame in steady state: ok" : "game: FRAME ALLOCATES");
-        return ok ? 0 : 1;
+        bool switchOk = switchMs.Count > 0 && switchMs.Max() <= LevelChangeGoalMs;
+        Console.WriteLine(switchMs.Count == 0
+            ? "goal 5 level change: no level change seen: FAIL"
+            : $"goal 5 level change: switch frame {switchMs.Average():F1} ms mean, worst {switchMs.Max():F1} ms over {switchMs.Count} changes " +
+              $"(goal {LevelChangeGoalMs} ms): {(switchOk ? "PASS" : "FAIL")}");
+        return garbageOk && switchOk ? 0 : 1;
     }
 
-    private static FrameMeter.Result MeasureFight()
+    private static void Break(Screen s)
     {
-        Tools.Prefs = new MemoryPrefsStore();
-        using var host = new HeadlessHost(LogLevel.Warning);
-        var idle = host.Engine.InputDevice;
-        var bot = new PortalForge.PlayerBot(host.Engine, idle, EnumWeaponType.FrostKeeper, PortalForge.GameEventCounter.Of(host.Engine));
-        host.Engine.InputDevice = bot;
-        host.Boot(GameContent.Register, ContentKeys.PreloadScene);
-        bool started = false;
-        host.StepUntil(() => GameFeature.LevelFeature != null, 600);
-        GameFeature.LevelFeature.OnStartLevel += () => started = true;
-        host.StepUntil(() => started, 3000);
-        host.Engine.InputDevice = idle; // nobody shoots: the enemies walk in
-        // Short windows, so the stage is still walking when measuring ends.
-        return FrameMeter.Measure(() => host.Engine.Frame(1f / 60f), warmup: 30, frames: 60);
+        s.Micros.Break();
+        s.Bytes = 0;
+        s.InWindow = 0;
     }
 }

@@ -23,7 +23,11 @@ public static class RunSummary
             sb.Append(CultureInfo.InvariantCulture, $",\"levelStarts\":{game.LevelStarts},\"levelsCompleted\":{game.LevelsCompleted},\"levelsFailed\":{game.LevelsFailed},\"weapon\":\"{game.Weapon}\"");
             sb.Append(CultureInfo.InvariantCulture, $",\"world\":{game.World},\"levelType\":\"{game.LevelType}\"");
         }
-        if (until != null) sb.Append(",\"until\":\"").Append(until.State).Append("\",\"reached\":").Append(until.Reached ? "true" : "false");
+        if (until != null)
+        {
+            sb.Append(",\"until\":\"").Append(until.State).Append("\",\"reached\":").Append(until.Reached ? "true" : "false");
+            if (until.FirstShownAfterStart >= 0) sb.Append(CultureInfo.InvariantCulture, $",\"firstShownAfterStart\":{until.FirstShownAfterStart:0.###}");
+        }
         return sb.Append('}').ToString();
     }
 

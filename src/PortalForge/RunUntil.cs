@@ -30,6 +30,9 @@ public sealed class RunUntil
     public bool Reached { get; private set; }
     public bool TimedOut { get; private set; }
 
+    /// <summary>Wall-clock seconds from process start to the first frame that showed the state; negative until then.</summary>
+    public double FirstShownAfterStart { get; private set; } = -1;
+
     /// <summary>True when the run should stop after this frame.</summary>
     public bool ShouldStop()
     {
@@ -38,6 +41,7 @@ public sealed class RunUntil
         if (GameStatus.StateOf(_engine) == State)
         {
             if (_heldSince < 0f) _heldSince = now;
+            if (FirstShownAfterStart < 0) FirstShownAfterStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
             if (now - _heldSince >= SettleSeconds) Reached = true;
         }
         else _heldSince = -1f;

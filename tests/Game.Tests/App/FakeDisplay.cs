@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Game.Tests.App;
 
 /// <summary>An Xvfb server on a free display number, optionally without its OpenGL (GLX) extension.</summary>
-internal sealed class FakeDisplay : IDisposable
+internal sealed partial class FakeDisplay : IDisposable
 {
     private readonly Process _server;
 
@@ -56,9 +56,16 @@ internal sealed class FakeDisplay : IDisposable
     public void Kill()
     {
         if (_server.HasExited) return;
-        _server.Kill();
+        // SIGTERM: the server drops its clients at once all the same, and removes its lock file and socket, so
+        // runs do not leave a /tmp full of stale displays behind.
+        if (kill(_server.Id, SigTerm) != 0 || !_server.WaitForExit(5000)) _server.Kill();
         _server.WaitForExit();
     }
+
+    private const int SigTerm = 15;
+
+    [System.Runtime.InteropServices.LibraryImport("libc", SetLastError = true)]
+    private static partial int kill(int pid, int signal);
 
     public void Dispose()
     {

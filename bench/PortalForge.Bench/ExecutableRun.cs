@@ -1,0 +1,36 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace PortalForge.Bench;
+
+/// <summary>Runs the built game executable (beside the bench) in a fresh data folder and reads its summary line.</summary>
+public static class ExecutableRun
+{
+    public readonly record struct Result(double WallSeconds, JsonElement Summary, int ExitCode);
+
+    public static Result Run(string arguments, bool window = false)
+    {
+        string dataDir = Path.Combine(Path.GetTempPath(), "pf-bench-run-" + Guid.NewGuid().ToString("N"));
+        string dll = Path.Combine(AppContext.BaseDirectory, "PortalForge.dll");
+        var info = new ProcessStartInfo("dotnet", $"\"{dll}\" {arguments} --data-dir \"{dataDir}\" --log-level warning")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (!window) info.Environment.Remove("DISPLAY");
+        var clock = Stopwatch.StartNew();
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("the game did not start");
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        string? summary = null;
+        while (process.StandardOutput.ReadLine() is { } line)
+            if (line.StartsWith("summary ", StringComparison.Ordinal)) summary = line["summary ".Length..];
+        process.WaitForExit();
+        double wall = clock.Elapsed.TotalSeconds;
+        try { Directory.Delete(dataDir, recursive: true); }
+        catch (IOException) { }
+        if (summary == null) throw new InvalidOperationException($"the game printed no summary (exit {process.ExitCode})");
+        return new Result(wall, JsonDocument.Parse(summary).RootElement.Clone(), process.ExitCode);
+    }
+}
