@@ -16,6 +16,8 @@ public static class CampaignRun
 {
     public const int FramesPerLevel = 6000;
 
+    public static TheoryData<EnumWeaponType> Weapons => new() { EnumWeaponType.FrostKeeper, EnumWeaponType.BaloonCrossbow, EnumWeaponType.GravityGun };
+
     /// <summary>Plays <paramref name="level"/> with <paramref name="weapon"/>; the outcome, or why there is none.</summary>
     public static string Play(EnumWeaponType weapon, int level)
     {
@@ -46,16 +48,9 @@ public static class CampaignRun
     }
 }
 
-// One class per weapon and world, so xunit runs them side by side.
-public class CampaignFrostWorld1 { [Fact] public void EveryLevelIsWon() => CampaignRun.AssertWorldWon(EnumWeaponType.FrostKeeper, 1); }
-public class CampaignFrostWorld2 { [Fact] public void EveryLevelIsWon() => CampaignRun.AssertWorldWon(EnumWeaponType.FrostKeeper, 2); }
-public class CampaignFrostWorld3 { [Fact] public void EveryLevelIsWon() => CampaignRun.AssertWorldWon(EnumWeaponType.FrostKeeper, 3); }
-public class CampaignFrostWorld4 { [Fact] public void EveryLevelIsWon() => CampaignRun.AssertWorldWon(EnumWeaponType.FrostKeeper, 4); }
-public class CampaignCrossbowWorld1 { [Fact] public void EveryLevelIsWon() => CampaignRun.AssertWorldWon(EnumWeaponType.BaloonCrossbow, 1); }
-public class CampaignCrossbowWorld2 { [Fact] public void EveryLevelIsWon() => CampaignRun.AssertWorldWon(EnumWeaponType.BaloonCrossbow, 2); }
-public class CampaignCrossbowWorld3 { [Fact] public void EveryLevelIsWon() => CampaignRun.AssertWorldWon(EnumWeaponType.BaloonCrossbow, 3); }
-public class CampaignCrossbowWorld4 { [Fact] public void EveryLevelIsWon() => CampaignRun.AssertWorldWon(EnumWeaponType.BaloonCrossbow, 4); }
-public class CampaignGravityWorld1 { [Fact] public void EveryLevelIsWon() => CampaignRun.AssertWorldWon(EnumWeaponType.GravityGun, 1); }
-public class CampaignGravityWorld2 { [Fact] public void EveryLevelIsWon() => CampaignRun.AssertWorldWon(EnumWeaponType.GravityGun, 2); }
-public class CampaignGravityWorld3 { [Fact] public void EveryLevelIsWon() => CampaignRun.AssertWorldWon(EnumWeaponType.GravityGun, 3); }
-public class CampaignGravityWorld4 { [Fact] public void EveryLevelIsWon() => CampaignRun.AssertWorldWon(EnumWeaponType.GravityGun, 4); }
+// One class per world, so xunit runs the four side by side; each plays its ten levels with every weapon. Four
+// at a time leave the machine's other cores to the rest of the suite, whose process tests wait on wall-clock time.
+public class CampaignWorld1 { [Theory, MemberData(nameof(CampaignRun.Weapons), MemberType = typeof(CampaignRun))] public void EveryLevelIsWon(EnumWeaponType weapon) => CampaignRun.AssertWorldWon(weapon, 1); }
+public class CampaignWorld2 { [Theory, MemberData(nameof(CampaignRun.Weapons), MemberType = typeof(CampaignRun))] public void EveryLevelIsWon(EnumWeaponType weapon) => CampaignRun.AssertWorldWon(weapon, 2); }
+public class CampaignWorld3 { [Theory, MemberData(nameof(CampaignRun.Weapons), MemberType = typeof(CampaignRun))] public void EveryLevelIsWon(EnumWeaponType weapon) => CampaignRun.AssertWorldWon(weapon, 3); }
+public class CampaignWorld4 { [Theory, MemberData(nameof(CampaignRun.Weapons), MemberType = typeof(CampaignRun))] public void EveryLevelIsWon(EnumWeaponType weapon) => CampaignRun.AssertWorldWon(weapon, 4); }
