@@ -252,8 +252,20 @@ public sealed unsafe class RaylibRenderer : EngineSystem, IRenderDevice, IDispos
         }
 
         if (Engine.GetSystem<ParticleSystemManager>() is { } particles) DrawParticles(particles, cam, light);
+        if (cam.TargetTexture == null) DrawWireBoxes(world.WireBoxes);
 
         EndMode3D();
+    }
+
+    private static void DrawWireBoxes(List<WireBox> boxes)
+    {
+        if (boxes.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        for (int i = 0; i < boxes.Count; i++)
+            DrawBoundingBox(new BoundingBox(boxes[i].Box.Min, boxes[i].Box.Max), ToonShader.ToColor(boxes[i].Color));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
     }
 
     private void Begin3D(SceneCamera cam, Rectangle vp, int fbH)

@@ -29,7 +29,11 @@ public static class GameLauncher
 
         if (options.StateHashes != null) engine.AddSystem(new StateHashTrace(options.StateHashes));
         AdvertSimulator.Install(engine, online: !options.Offline);
-        if (options.Developer) _GAME.DeveloperMode.Enable(engine);
+        if (options.Developer)
+        {
+            _GAME.DeveloperMode.Enable(engine);
+            Inspector.LiveInspector.Install(engine);
+        }
         var localTime = clock is { } start ? new GameTimeLocalTime(start, engine.Clock) : null;
         GameBoot.Start(engine, dataDir, options.StartLevel, localTime);
         if (options.Autoplay)

@@ -153,7 +153,6 @@ public static class Program
         UiCanvasOverlay.AddTo(host);
         host.Open();
         GameLauncher.LoadContent(engine, options, dataDir);
-        Inspector.Install(engine, options, host);
         ScreenshotEvery.Install(host, options);
         var until = Until(engine, options);
         host.Run(options.Frames, options.Seconds, options.Screenshot, until == null ? null : until.ShouldStop);

@@ -71,6 +71,9 @@ public sealed partial class Engine : IDisposable
     public bool IsPaused { get; private set; }
     public MainThreadContext MainThread => _mainThread;
 
+    /// <summary>Timestamps the frame's phases while set (a developer's profiler); null costs nothing.</summary>
+    public IFramePhaseObserver? PhaseObserver { get; set; }
+
     // ---------- systems ----------
 
     public T AddSystem<T>(T system) where T : EngineSystem
@@ -148,33 +151,47 @@ public sealed partial class Engine : IDisposable
         SynchronizationContext.SetSynchronizationContext(_mainThread);
         try
         {
+            var probe = PhaseObserver;
+            probe?.FrameBegan();
             Clock.BeginFrame(unscaledDelta);
+            probe?.PhaseEnded(FramePhase.Time);
             RunPendingStarts();
+            probe?.PhaseEnded(FramePhase.Starts);
 
             _accumulator.Step = Clock.FixedDeltaTime;
             int steps = _accumulator.Advance(Clock.DeltaTime);
             for (int i = 0; i < steps; i++) PhysicsStep();
+            probe?.PhaseEnded(FramePhase.Physics);
 
             Input.BeginFrame();
             InputDevice.Poll(Input, Clock);
             foreach (var system in _systems) system.OnInput();
+            probe?.PhaseEnded(FramePhase.Input);
 
             _updates.Run(CallUpdate, Log);
+            probe?.PhaseEnded(FramePhase.Update);
             Routines.OnFrame();
+            probe?.PhaseEnded(FramePhase.Routines);
 
             _delays.CompleteDue();
             _mainThread.Drain();
+            probe?.PhaseEnded(FramePhase.Continuations);
 
             Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+            probe?.PhaseEnded(FramePhase.Tweens);
             foreach (var system in _systems) system.OnAnimate(Clock.DeltaTime);
+            probe?.PhaseEnded(FramePhase.Animation);
             _lateUpdates.Run(CallLateUpdate, Log);
+            probe?.PhaseEnded(FramePhase.LateUpdate);
 
             if (render)
                 foreach (var system in _systems) system.OnRender();
+            probe?.PhaseEnded(FramePhase.Render);
 
             Routines.OnEndOfFrame();
             ProcessDestroyQueue();
             foreach (var system in _systems) system.OnEndOfFrame();
+            probe?.PhaseEnded(FramePhase.EndOfFrame);
         }
         finally
         {

@@ -44,13 +44,22 @@ public sealed class GameClock
         else if (!paused && index >= 0) _pauseHolders.RemoveAt(index);
     }
 
+    /// <summary>
+    /// While paused, lets the next frame run exactly one fixed step of game time (the developer's frame step); the
+    /// accumulator keeps less than one step, so one step's worth of time makes exactly one step.
+    /// </summary>
+    public void StepOnce() => _stepRequested = true;
+
+    private bool _stepRequested;
+
     internal void BeginFrame(float unscaledDelta)
     {
         if (float.IsNaN(unscaledDelta) || unscaledDelta < 0) unscaledDelta = 0;
         unscaledDelta = MathF.Min(unscaledDelta, MaxFrameDelta);
         FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
-        _frameDelta = IsPaused ? 0f : unscaledDelta * _timeScale;
+        _frameDelta = !IsPaused ? unscaledDelta * _timeScale : _stepRequested ? FixedDeltaTime : 0f;
+        _stepRequested = false;
         Time += _frameDelta;
         UnscaledTime += unscaledDelta;
     }

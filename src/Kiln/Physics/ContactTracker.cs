@@ -25,6 +25,12 @@ internal sealed class ContactTracker
     private readonly List<PhysicsEvent> _events = new();
     private bool _delivering;
 
+    /// <summary>Solid pairs touching now.</summary>
+    public int ContactCount => _solid.Count;
+
+    /// <summary>Trigger pairs overlapping now.</summary>
+    public int TriggerCount => _inside.Count;
+
     public ContactTracker(World world, PhysicsLayers layers, PhysicsNotifier notifier)
     {
         _world = world;

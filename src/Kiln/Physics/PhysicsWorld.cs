@@ -86,6 +86,25 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     /// <summary>The bodies in the world, in the order they joined it.</summary>
     public IReadOnlyList<PhysicsBody> Bodies => _registry.Bodies;
 
+    /// <summary>Solid shape pairs in contact after the last step.</summary>
+    public int ContactCount => _contacts.ContactCount;
+
+    /// <summary>Trigger pairs overlapping after the last step.</summary>
+    public int TriggerOverlapCount => _contacts.TriggerCount;
+
+    /// <summary>Bodies the solver has put to sleep (the rest of <see cref="BodyCount"/> are awake).</summary>
+    public int SleepingBodyCount
+    {
+        get
+        {
+            int n = 0;
+            var bodies = _registry.Bodies;
+            for (int i = 0; i < bodies.Count; i++)
+                if (bodies[i].IsSleeping) n++;
+            return n;
+        }
+    }
+
     internal World JitterWorld => _world;
 
     /// <summary>

@@ -27,6 +27,9 @@ public sealed class RenderWorld : EngineSystem
     }
 
     public IReadOnlyList<Renderable> Renderables => _renderables;
+
+    /// <summary>Outlines drawn as wire boxes over the screen cameras' pictures (a developer's selection); kept until cleared.</summary>
+    public List<WireBox> WireBoxes { get; } = new();
     public IReadOnlyList<BlobShadow> Shadows => _shadows;
 
     /// <summary>The engine's render world, added on first use.</summary>

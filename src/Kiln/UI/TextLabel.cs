@@ -99,6 +99,15 @@ public sealed class TextLabel : UiGraphic
         UseChars(prefix.Length + written + suffix.Length);
     }
 
+    /// <summary>Shows a copy of <paramref name="chars"/> (text composed in a caller's reused buffer) without making a string.</summary>
+    public void SetChars(ReadOnlySpan<char> chars)
+    {
+        if (_textFromChars && chars.SequenceEqual(_chars.AsSpan(0, _charCount))) return;
+        if (_chars == null || _chars.Length < chars.Length) _chars = new char[Math.Max(NumberBufferLength, chars.Length)];
+        chars.CopyTo(_chars);
+        UseChars(chars.Length);
+    }
+
     private Span<char> Buffer() => _chars ??= new char[NumberBufferLength];
 
     private void UseChars(int count)

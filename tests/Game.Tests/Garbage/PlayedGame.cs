@@ -16,13 +16,18 @@ public sealed class PlayedGame : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "pf-garbage-" + Guid.NewGuid().ToString("N"));
 
-    public PlayedGame(EnumWeaponType weapon, int startLevel)
+    public PlayedGame(EnumWeaponType weapon, int startLevel, bool developer = false)
     {
         Directory.CreateDirectory(_dataDir);
         // The stored start is written before boot, as --level does.
         var prefs = new PrefsStore(Path.Combine(_dataDir, GameBoot.PrefsFileName), Host.Log);
         StoredLevelStart.Apply(prefs, startLevel, Host.Log);
         AdvertSimulator.Install(Host.Engine, online: true);
+        if (developer)
+        {
+            DeveloperMode.Enable(Host.Engine);
+            PortalForge.Inspector.LiveInspector.Install(Host.Engine);
+        }
         GameBoot.Start(Host.Engine, _dataDir);
         Counter = GameEventCounter.Of(Host.Engine);
         Bot = new PlayerBot(Host.Engine, Host.Engine.InputDevice, weapon, Counter);

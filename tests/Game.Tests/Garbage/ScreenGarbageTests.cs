@@ -13,13 +13,15 @@ public class ScreenGarbageTests(ITestOutputHelper output)
     public enum Screen { Hub, Complete, AdvertCard }
 
     [Theory]
-    [InlineData(Screen.Hub)]
-    [InlineData(Screen.Complete)]
-    [InlineData(Screen.AdvertCard)]
-    public void Screen_AllocatesNothingPerFrame(Screen screen)
+    [InlineData(Screen.Hub, false)]
+    [InlineData(Screen.Complete, false)]
+    [InlineData(Screen.AdvertCard, false)]
+    [InlineData(Screen.Hub, true)]
+    [InlineData(Screen.Complete, true)]
+    public void Screen_AllocatesNothingPerFrame(Screen screen, bool developerWithClosedInspector)
     {
         // Past the tutorial level, so the hub and the complete screen are the everyday ones.
-        using var game = new PlayedGame(EnumWeaponType.FrostKeeper, startLevel: 2);
+        using var game = new PlayedGame(EnumWeaponType.FrostKeeper, startLevel: 2, developerWithClosedInspector);
         var adverts = game.Host.Engine.GetSystem<AdvertSimulator>()!;
         Func<bool> onScreen = screen switch
         {

@@ -2,23 +2,39 @@ using Kiln;
 using Kiln.Input;
 using Kiln.Testing;
 using PortalForge;
+using PortalForge.Inspector;
 
 namespace Game.Tests.Inspector;
 
 /// <summary>The developer's inspector over the real game: F3 opens it, it reads the scene live, P and N hold and step time.</summary>
 public class InspectorTests
 {
-    [Fact]
-    public void F3_OpensTheOverlay_ShowingTheTreeAndTheSelectedNodesComponents_AndTakesTheTaps()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void F3_OpensTheOverlayForDevelopersOnly_ShowingTheTreeAndTheSelectedNodesComponents_AndTakesTheTaps(bool developer)
     {
         var host = new HeadlessHost(LogLevel.Warning);
         var dir = Directory.CreateTempSubdirectory("pf-inspector-");
         try
         {
-            var options = CommandLine.Parse(["--headless", "--developer", "--data-dir", dir.FullName]);
+            string[] args = developer ? ["--headless", "--developer", "--data-dir", dir.FullName] : ["--headless", "--data-dir", dir.FullName];
+            var options = CommandLine.Parse(args);
             GameLauncher.LoadContent(host.Engine, options, dir.FullName);
-            var inspector = PortalForge.Inspector.Install(host.Engine, options, null)!;
             host.Step(120);
+            var inspector = host.Engine.GetSystem<LiveInspector>();
+            if (!developer)
+            {
+                Assert.Null(inspector);
+                host.PressKey(Key.F3);
+                host.PressKey(Key.P);
+                host.Step(2);
+                Assert.DoesNotContain(host.Engine.Survivors.Roots, r => r.Name == "InspectorCanvas");
+                Assert.False(host.Engine.Clock.IsPaused);
+                Assert.Null(host.Engine.PhaseObserver);
+                return;
+            }
+            Assert.NotNull(inspector);
             Assert.False(inspector.IsOpen);
 
             host.PressKey(Key.F3);
@@ -29,23 +45,25 @@ public class InspectorTests
             host.Tap(new Vec2(270f, 700f));
             host.Step(3);
 
-            var labels = host.Engine.Survivors.Roots.Single(r => r.Name == "Inspector").GetComponentsInChildren<Kiln.UI.TextLabel>();
+            var labels = host.Engine.Survivors.Roots.Single(r => r.Name == "InspectorCanvas").GetComponentsInChildren<Kiln.UI.TextLabel>();
             string all = string.Join("\n", labels.Select(l => l.Text));
             Assert.Contains("Game", all);
             Assert.Contains($"{player.Name}  layer", all);
             Assert.Contains("[LevelFeature]", all);
             Assert.Contains("physics:", all);
+            Assert.Contains("LevelFeature:", all);
             // The tap went to the inspector, not to the game.
             Assert.False(host.Engine.Input.PointerPressed);
 
             host.PressKey(Key.P);
             host.Step();
-            Assert.True(inspector.Paused);
-            Assert.Equal(0f, inspector.FrameLength(1f / 60f));
+            Assert.True(inspector.IsPaused);
+            float time = host.Engine.Clock.Time;
+            host.Step(5);
+            Assert.Equal(time, host.Engine.Clock.Time);
             host.PressKey(Key.N);
-            host.Step();
-            Assert.Equal(host.Engine.Clock.FixedDeltaTime, inspector.FrameLength(1f / 60f));
-            Assert.Equal(0f, inspector.FrameLength(1f / 60f));
+            host.Step(5);
+            Assert.Equal(time + host.Engine.Clock.FixedDeltaTime, host.Engine.Clock.Time, 5);
 
             host.PressKey(Key.F3);
             host.Step();
