@@ -54,10 +54,8 @@ public class BalloonCrossbowShootLogic : SceneComponent
         if (level == null || prefab == null) return;
 
         var arrow = Instantiator.Instantiate(prefab, level.Node);
-        arrow.Node.Position = weapon.bulletSpawnAnchor.Position;
+        ProjectileFlight.Launch(arrow, weapon.bulletSpawnAnchor.Position, shotPos);
         arrow.Node.LocalScale = new Vec3(_crossbowSettings.LaunchedArrowScale);
-        arrow.MoveDirection = Vec3.Normalize(shotPos - arrow.Node.Position);
-        arrow.Node.Rotation = KMath.FromToRotation(Vec3.UnitZ, arrow.MoveDirection);
         // The hit carries the aim point, not the contact point: the hook part is chosen by where the player aimed.
         arrow.CollisionCatcher.OnTriggerEnterEvent += collider =>
         {
@@ -67,17 +65,7 @@ public class BalloonCrossbowShootLogic : SceneComponent
         _audioFeature.PlaySound(EnumSound.BalloonCrossbowShoot, 0f, 1f);
     }
 
-    protected override void OnFixedUpdate()
-    {
-        float step = _crossbowSettings.ArrowSpeed * Clock.FixedDeltaTime;
-        for (int i = flyingArrows.Count - 1; i >= 0; i--)
-        {
-            var node = flyingArrows[i].Node;
-            // A level cleared without an end (a restart) takes its projectiles with it.
-            if (node.IsDestroyed) flyingArrows.RemoveAt(i);
-            else node.Position += flyingArrows[i].MoveDirection * step;
-        }
-    }
+    protected override void OnFixedUpdate() => ProjectileFlight.Advance(flyingArrows, _crossbowSettings.ArrowSpeed * Clock.FixedDeltaTime);
 
     public void ProcessArrowHit(ArrowRefs arrow, Vec3 hitPoint, ColliderShape collider)
     {

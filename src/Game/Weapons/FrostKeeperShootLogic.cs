@@ -50,10 +50,9 @@ public class FrostKeeperShootLogic : SceneComponent
         if (level == null || prefab == null) return;
 
         var start = weapon.bulletSpawnAnchor.Position;
-        var direction = Vec3.Normalize(shootPos - start);
-        var node = NodePool.Of(Engine).Spawn(prefab.Node, start, KMath.FromToRotation(Vec3.UnitZ, direction), level.Node);
+        var node = NodePool.Of(Engine).Spawn(prefab.Node, start, Quat.Identity, level.Node);
         var sphere = node.GetComponent<IceSphereRefs>()!;
-        sphere.MoveDirection = direction;
+        ProjectileFlight.Launch(sphere, start, shootPos);
         // Pooled spheres die with the level they flew in; forgetting them lets that level go.
         foreach (var known in _aimPoints.Keys)
             if (known.IsDestroyed) _aimPoints.Remove(known);
@@ -67,17 +66,7 @@ public class FrostKeeperShootLogic : SceneComponent
         _audioFeature.PlaySound(EnumSound.FrostKeeperShoot, 0f, 1f);
     }
 
-    protected override void OnFixedUpdate()
-    {
-        float step = _frostKeeperSettings.IceSphereSpeed * Clock.FixedDeltaTime;
-        for (int i = flyingIceSpheres.Count - 1; i >= 0; i--)
-        {
-            var node = flyingIceSpheres[i].Node;
-            // A level cleared without an end (a restart) takes its projectiles with it.
-            if (node.IsDestroyed) flyingIceSpheres.RemoveAt(i);
-            else node.Position += flyingIceSpheres[i].MoveDirection * step;
-        }
-    }
+    protected override void OnFixedUpdate() => ProjectileFlight.Advance(flyingIceSpheres, _frostKeeperSettings.IceSphereSpeed * Clock.FixedDeltaTime);
 
     public void HandleIceSphereHit(IceSphereRefs iceSphere, Vec3 hitPoint, ColliderShape collider)
     {

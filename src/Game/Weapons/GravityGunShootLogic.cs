@@ -66,9 +66,7 @@ public class GravityGunShootLogic : SceneComponent
         if (level == null || prefab == null) return;
 
         var sphere = Instantiator.Instantiate(prefab, level.Node);
-        sphere.Node.Position = weapon.bulletSpawnAnchor.Position;
-        sphere.MoveDirection = Vec3.Normalize(shootPos - sphere.Node.Position);
-        sphere.Node.Rotation = KMath.FromToRotation(Vec3.UnitZ, sphere.MoveDirection);
+        ProjectileFlight.Launch(sphere, weapon.bulletSpawnAnchor.Position, shootPos);
         sphere.CollisionCatcher.OnTriggerEnterEvent += collider =>
         {
             if (_weaponsFeature.OnGravitySphereHit.HasHandlers) _weaponsFeature.OnGravitySphereHit.Raise(sphere, shootPos, collider);
@@ -88,17 +86,7 @@ public class GravityGunShootLogic : SceneComponent
         barrelSphere.TweenScale(BarrelSphereScale, BarrelSphereGrowDuration).SetDelay(BarrelSphereGrowDelay);
     }
 
-    protected override void OnFixedUpdate()
-    {
-        float step = _gravityGunSettings.GravitySphereSpeed * Clock.FixedDeltaTime;
-        for (int i = flyingGravitySpheres.Count - 1; i >= 0; i--)
-        {
-            var node = flyingGravitySpheres[i].Node;
-            // A level cleared without an end (a restart) takes its projectiles with it.
-            if (node.IsDestroyed) flyingGravitySpheres.RemoveAt(i);
-            else node.Position += flyingGravitySpheres[i].MoveDirection * step;
-        }
-    }
+    protected override void OnFixedUpdate() => ProjectileFlight.Advance(flyingGravitySpheres, _gravityGunSettings.GravitySphereSpeed * Clock.FixedDeltaTime);
 
     public void HandleGravitySphereHit(GravitySphereRefs gravitySphere, Vec3 hitPoint, ColliderShape collider)
     {

@@ -1,11 +1,6 @@
-using _GAME.Common;
-
 namespace _GAME;
 
 /// <summary>A special weapon's projectile.</summary>
-public class GravitySphereRefs : SceneComponent
+public class GravitySphereRefs : ProjectileRefs
 {
-    public ColliderShape? Collider;
-    public CollisionCatcher CollisionCatcher = null!;
-    public Vec3 MoveDirection;
 }
