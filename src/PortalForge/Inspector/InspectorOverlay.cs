@@ -93,20 +93,20 @@ public sealed class InspectorOverlay
     /// <summary>The tree row labels (tests read what they show).</summary>
     public IReadOnlyList<TextLabel> Rows => _rows;
 
-    /// <summary>Handles a click at a reference-canvas point; false when it is outside the panels.</summary>
+    /// <summary>
+    /// Handles a click at a reference-canvas point on a tree row; false elsewhere, so a tap on the see-through
+    /// panels beside the tree still picks the body behind them.
+    /// </summary>
     public bool Click(Vec2 p)
     {
-        if (p.Y >= TopPanelHeight && p.Y < BottomPanelTop) return false;
-        if (p.X < TreeWidth && p.Y >= TreeTop && p.Y < TreeTop + TreeRows * RowHeight)
-        {
-            int row = _scroll + (int)((p.Y - TreeTop) / RowHeight);
-            var rows = _inspector.Tree.Rows;
-            if (row >= rows.Count) return true;
-            var node = rows[row];
-            float markerEnd = 10 + _inspector.Tree.DepthOf(row) * IndentWidth + MarkerWidth;
-            if (p.X < markerEnd) _inspector.Tree.Toggle(node);
-            else _inspector.Select(node);
-        }
+        if (p.X >= TreeWidth || p.Y < TreeTop || p.Y >= TreeTop + TreeRows * RowHeight) return false;
+        int row = _scroll + (int)((p.Y - TreeTop) / RowHeight);
+        var rows = _inspector.Tree.Rows;
+        if (row >= rows.Count) return false;
+        var node = rows[row];
+        float markerEnd = 10 + _inspector.Tree.DepthOf(row) * IndentWidth + MarkerWidth;
+        if (p.X < markerEnd) _inspector.Tree.Toggle(node);
+        else _inspector.Select(node);
         return true;
     }
 

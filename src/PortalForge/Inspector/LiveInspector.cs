@@ -111,7 +111,8 @@ public sealed class LiveInspector : EngineSystem
         float scale = MathF.Min(screenSize.X / UiCanvasSize.X, screenSize.Y / UiCanvasSize.Y);
         var reference = scale > 0 ? screen / scale : screen;
         if (_overlay != null && _overlay.Click(reference)) return;
-        Select(Pick(screen));
+        // A miss (the sky) keeps the selection.
+        if (Pick(screen) is { } node) Select(node);
     }
 
     private static readonly Vec2 UiCanvasSize = Kiln.UI.UiCanvas.DefaultReferenceResolution;

@@ -41,9 +41,12 @@ public class InspectorTests
             host.Step(2);
             Assert.True(inspector.IsOpen);
             var player = host.Engine.FindFirst<_GAME.Level.LevelFeature>()!.Node;
-            inspector.Select(player);
             host.Tap(new Vec2(270f, 700f));
             host.Step(3);
+            // The tap went to the inspector (it picks what is under it), not to the game.
+            Assert.False(host.Engine.Input.PointerPressed);
+            inspector.Select(player);
+            host.Step(2);
 
             var labels = host.Engine.Survivors.Roots.Single(r => r.Name == "InspectorCanvas").GetComponentsInChildren<Kiln.UI.TextLabel>();
             string all = string.Join("\n", labels.Select(l => l.Text));
@@ -52,8 +55,6 @@ public class InspectorTests
             Assert.Contains("[LevelFeature]", all);
             Assert.Contains("physics:", all);
             Assert.Contains("LevelFeature:", all);
-            // The tap went to the inspector, not to the game.
-            Assert.False(host.Engine.Input.PointerPressed);
 
             host.PressKey(Key.P);
             host.Step();
