@@ -48,14 +48,19 @@ internal static class WindowRun
         return (process.ExitCode, stdout.Result + stderr.Result);
     }
 
+    public static string RepositoryRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "PortalForge.slnx"))) dir = dir.Parent;
+        return dir?.FullName ?? throw new FileNotFoundException("repository root (PortalForge.slnx) not found above " + AppContext.BaseDirectory);
+    }
+
     // The executable is built with the solution (the test project depends on it without copying it).
     internal static string ExecutablePath()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar));
         string configuration = dir.Parent?.Name ?? "Debug";
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "PortalForge.slnx"))) dir = dir.Parent;
-        if (dir == null) throw new FileNotFoundException("repository root (PortalForge.slnx) not found above " + AppContext.BaseDirectory);
-        string path = Path.Combine(dir.FullName, "src", "PortalForge", "bin", configuration, "net10.0", "PortalForge.dll");
+        string path = Path.Combine(RepositoryRoot(), "src", "PortalForge", "bin", configuration, "net10.0", "PortalForge.dll");
         if (!File.Exists(path)) throw new FileNotFoundException("build the solution first: " + path);
         return path;
     }
