@@ -22,6 +22,10 @@ public sealed class LiveInspector : EngineSystem
     private readonly InspectorText _hubText = new(4096);
     private readonly InspectorText _line = new(256);
     private readonly List<Renderable> _renderables = new();
+    private const float PickDistance = 500f;
+    // The player's own body sits around the camera; a ray starting inside it is not a pick.
+    private const float MinPickDistance = 0.5f;
+    private readonly List<Kiln.Physics.RaycastHit> _hits = new();
     private InspectorOverlay? _overlay;
     private long _lastRescan = -HubRescanFrames;
 
@@ -123,9 +127,17 @@ public sealed class LiveInspector : EngineSystem
         var top = SceneCamera.Topmost(Engine);
         if (top == null) return null;
         var ray = top.ScreenPointToRay(screen);
-        // Solid shapes first: the triggers in front of the camera (stop points, catchers) would hide the bodies behind them.
-        if (!Engine.Physics.Raycast(ray, out var hit, includeTriggers: false) && !Engine.Physics.Raycast(ray, out hit)) return null;
-        return hit.Body?.Node ?? hit.Node;
+        // The nearest shape of a body (an enemy's catcher is a trigger on its body); static triggers (stop points)
+        // are skipped, and the nearest solid static shape is the fallback.
+        _hits.Clear();
+        Engine.Physics.RaycastAll(ray, PickDistance, -1, true, _hits);
+        SceneNode? solid = null;
+        foreach (var hit in _hits)
+        {
+            if (hit.Body is { } body && hit.Distance > MinPickDistance) return body.Node;
+            if (solid == null && hit.Body == null && !hit.Shape.IsTrigger) solid = hit.Node;
+        }
+        return solid;
     }
 
     protected override void OnEndOfFrame()
