@@ -1,7 +1,7 @@
-using Game.Tests.Ads;
 using _GAME;
 using _GAME.Content;
 using _GAME.Level;
+using Game.Tests.Ads;
 using GAME;
 using Kiln;
 using Kiln.Testing;

@@ -1,7 +1,7 @@
 using System.Text;
-using PortalForge.Tests.App;
 using Kiln;
 using PortalForge;
+using PortalForge.Tests.App;
 
 namespace PortalForge.Tests.Replays;
 
