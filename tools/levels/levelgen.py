@@ -113,9 +113,9 @@ class Layout:
         self.boxes.append((x, z, w, d))
 
 
-def stage(level, n, spec, world, rnd, dist, fan, speed):
+def stage(level, n, plan, world, rnd, dist, fan, speed):
     w = WORLDS[world]
-    parts = spec.split(':', 1)
+    parts = plan.split(':', 1)
     style, rest = parts[0], parts[1].split()
     walkers = rest[0]
     tokens = rest[1:]
@@ -260,8 +260,8 @@ def level(number, row):
         xs.append(x)
     fx = round(rnd.choice([-1.5, 0.0, 1.5]), 2)
     platforms, path = [], []
-    for i, spec in enumerate(stages):
-        elements, enemies = stage(number, i + 1, spec, world, rnd, dist, fan, speed)
+    for i, plan in enumerate(stages):
+        elements, enemies = stage(number, i + 1, plan, world, rnd, dist, fan, speed)
         px, pz = xs[i], i * STAGE_GAP
         nx = xs[i + 1] if i + 1 < len(xs) else fx
         bridge_x = round((nx - px) / 2, 2)
