@@ -32,7 +32,7 @@ public static class GameLauncher
         if (options.Developer)
         {
             _GAME.DeveloperMode.Enable(engine);
-            Inspector.LiveInspector.Install(engine);
+            Viewer.LiveViewer.Install(engine);
         }
         var localTime = clock is { } start ? new GameTimeLocalTime(start, engine.Clock) : null;
         GameBoot.Start(engine, dataDir, options.StartLevel, localTime);

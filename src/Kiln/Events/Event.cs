@@ -13,7 +13,7 @@ public sealed class Event
     public bool HasHandlers => _count > 0;
     public int HandlerCount => _count;
 
-    /// <summary>Raises so far, with or without handlers (the inspector shows them per second).</summary>
+    /// <summary>Raises so far, with or without handlers (the viewer shows them per second).</summary>
     public int RaiseCount { get; private set; }
 
     public static Event operator +(Event e, Action handler)
@@ -54,7 +54,7 @@ public sealed class Event<T>
     public bool HasHandlers => _count > 0;
     public int HandlerCount => _count;
 
-    /// <summary>Raises so far, with or without handlers (the inspector shows them per second).</summary>
+    /// <summary>Raises so far, with or without handlers (the viewer shows them per second).</summary>
     public int RaiseCount { get; private set; }
 
     public static Event<T> operator +(Event<T> e, Action<T> handler)
@@ -95,7 +95,7 @@ public sealed class Event<T1, T2>
     public bool HasHandlers => _count > 0;
     public int HandlerCount => _count;
 
-    /// <summary>Raises so far, with or without handlers (the inspector shows them per second).</summary>
+    /// <summary>Raises so far, with or without handlers (the viewer shows them per second).</summary>
     public int RaiseCount { get; private set; }
 
     public static Event<T1, T2> operator +(Event<T1, T2> e, Action<T1, T2> handler)
@@ -136,7 +136,7 @@ public sealed class Event<T1, T2, T3>
     public bool HasHandlers => _count > 0;
     public int HandlerCount => _count;
 
-    /// <summary>Raises so far, with or without handlers (the inspector shows them per second).</summary>
+    /// <summary>Raises so far, with or without handlers (the viewer shows them per second).</summary>
     public int RaiseCount { get; private set; }
 
     public static Event<T1, T2, T3> operator +(Event<T1, T2, T3> e, Action<T1, T2, T3> handler)

@@ -61,7 +61,7 @@ public static class BuiltLevelValidator
             return;
         }
         int before = report.Faults.Count;
-        BuiltLevelInspection.CheckNames(engine, document, f => report.Fault(key, f));
+        BuiltLevelSurvey.CheckNames(engine, document, f => report.Fault(key, f));
         if (report.Faults.Count > before) return; // the build would stop at the first unknown name
 
         // Built beside the game's own first level, which the checks leave out.
@@ -78,7 +78,7 @@ public static class BuiltLevelValidator
         }
         engine.Physics.SyncTransforms();
         var level = levelNode.GetComponent<LevelRefs>()!;
-        new BuiltLevelInspection(engine, level, document, f => report.Fault(key, f)).Run();
+        new BuiltLevelSurvey(engine, level, document, f => report.Fault(key, f)).Run();
         built?.Invoke(level, document);
     }
 }

@@ -26,7 +26,7 @@ public sealed class PlayedGame : IDisposable
         if (developer)
         {
             DeveloperMode.Enable(Host.Engine);
-            PortalForge.Inspector.LiveInspector.Install(Host.Engine);
+            PortalForge.Viewer.LiveViewer.Install(Host.Engine);
         }
         GameBoot.Start(Host.Engine, _dataDir);
         Counter = GameEventCounter.Of(Host.Engine);

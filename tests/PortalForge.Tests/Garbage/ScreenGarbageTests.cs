@@ -18,10 +18,10 @@ public class ScreenGarbageTests(ITestOutputHelper output)
     [InlineData(Screen.AdvertCard, false)]
     [InlineData(Screen.Hub, true)]
     [InlineData(Screen.Complete, true)]
-    public void Screen_AllocatesNothingPerFrame(Screen screen, bool developerWithClosedInspector)
+    public void Screen_AllocatesNothingPerFrame(Screen screen, bool developerWithClosedViewer)
     {
         // Past the tutorial level, so the hub and the complete screen are the everyday ones.
-        using var game = new PlayedGame(EnumWeaponType.FrostKeeper, startLevel: 2, developerWithClosedInspector);
+        using var game = new PlayedGame(EnumWeaponType.FrostKeeper, startLevel: 2, developerWithClosedViewer);
         var adverts = game.Host.Engine.GetSystem<AdvertSimulator>()!;
         Func<bool> onScreen = screen switch
         {

@@ -1,4 +1,4 @@
-namespace PortalForge.Inspector;
+namespace PortalForge.Viewer;
 
 /// <summary>
 /// The hubs of the loaded scenes and, per event field, its raises over the last second (from the events' own
@@ -10,7 +10,7 @@ public sealed class HubEvents
     private const float Window = 1f;
 
     private readonly List<SceneComponent> _hubs = new();
-    private readonly List<(SceneComponent Hub, InspectedField Field)> _events = new();
+    private readonly List<(SceneComponent Hub, ViewedField Field)> _events = new();
     private readonly List<int[]> _counts = new();
     private readonly float[] _times = new float[Samples];
     private readonly List<SceneComponent> _scratch = new();
@@ -20,7 +20,7 @@ public sealed class HubEvents
     public IReadOnlyList<SceneComponent> Hubs => _hubs;
     public int EventCount => _events.Count;
     public SceneComponent HubOf(int e) => _events[e].Hub;
-    public InspectedField FieldOf(int e) => _events[e].Field;
+    public ViewedField FieldOf(int e) => _events[e].Field;
 
     /// <summary>Finds the hubs again (after a scene load); starts the rates over.</summary>
     public void Rescan(Engine engine)
@@ -33,7 +33,7 @@ public sealed class HubEvents
         for (int s = 0; s < engine.Scenes.Count; s++) Collect(engine.Scenes[s].Roots);
         Collect(engine.Survivors.Roots);
         foreach (var hub in _hubs)
-            foreach (var f in InspectedType.Of(hub.GetType()).Fields)
+            foreach (var f in ViewedType.Of(hub.GetType()).Fields)
                 if (f.IsEvent)
                 {
                     _events.Add((hub, f));
@@ -60,7 +60,7 @@ public sealed class HubEvents
         for (int e = 0; e < _events.Count; e++) _counts[e][_head] = _events[e].Field.RaiseCount(_events[e].Hub);
     }
 
-    /// <summary>Raises of event <paramref name="e"/> over the last second (or since the inspector opened, if sooner).</summary>
+    /// <summary>Raises of event <paramref name="e"/> over the last second (or since the viewer opened, if sooner).</summary>
     public int PerSecond(int e)
     {
         if (_filled == 0) return 0;
@@ -84,7 +84,7 @@ public sealed class HubEvents
             _scratch.Clear();
             roots[i].GetComponentsInChildren(_scratch, includeInactive: true);
             foreach (var c in _scratch)
-                if (InspectedType.IsHubType(c.GetType())) _hubs.Add(c);
+                if (ViewedType.IsHubType(c.GetType())) _hubs.Add(c);
         }
     }
 }

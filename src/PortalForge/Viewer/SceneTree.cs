@@ -1,4 +1,4 @@
-namespace PortalForge.Inspector;
+namespace PortalForge.Viewer;
 
 /// <summary>The scene tree as rows: every scene's roots, and the children of the expanded nodes (reused lists, no garbage per frame).</summary>
 public sealed class SceneTree
@@ -10,7 +10,7 @@ public sealed class SceneTree
     public IReadOnlyList<SceneNode> Rows => _rows;
     public int DepthOf(int row) => _depths[row];
 
-    /// <summary>A node left out of the tree (the inspector's own canvas).</summary>
+    /// <summary>A node left out of the tree (the viewer's own canvas).</summary>
     public SceneNode? Hidden { get; set; }
 
     public bool IsExpanded(SceneNode node) => _expanded.Contains(node);

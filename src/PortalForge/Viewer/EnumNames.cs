@@ -1,4 +1,4 @@
-namespace PortalForge.Inspector;
+namespace PortalForge.Viewer;
 
 /// <summary>Enum value names, made once per value so showing an enum field every frame makes no strings.</summary>
 public static class EnumNames

@@ -2,12 +2,12 @@ using Kiln;
 using Kiln.Input;
 using Kiln.Testing;
 using PortalForge;
-using PortalForge.Inspector;
+using PortalForge.Viewer;
 
-namespace PortalForge.Tests.Inspector;
+namespace PortalForge.Tests.Viewer;
 
-/// <summary>The developer's inspector over the real game: F3 opens it, it reads the scene live, P and N hold and step time.</summary>
-public class InspectorTests
+/// <summary>The developer's viewer over the real game: F3 opens it, it reads the scene live, P and N hold and step time.</summary>
+public class ViewerTests
 {
     [Theory]
     [InlineData(false)]
@@ -15,40 +15,40 @@ public class InspectorTests
     public void F3_OpensTheOverlayForDevelopersOnly_ShowingTheTreeAndTheSelectedNodesComponents_AndTakesTheTaps(bool developer)
     {
         var host = new HeadlessHost(LogLevel.Warning);
-        var dir = Directory.CreateTempSubdirectory("pf-inspector-");
+        var dir = Directory.CreateTempSubdirectory("pf-viewer-");
         try
         {
             string[] args = developer ? ["--headless", "--developer", "--data-dir", dir.FullName] : ["--headless", "--data-dir", dir.FullName];
             var options = CommandLine.Parse(args);
             GameLauncher.LoadContent(host.Engine, options, dir.FullName);
             host.Step(120);
-            var inspector = host.Engine.GetSystem<LiveInspector>();
+            var viewer = host.Engine.GetSystem<LiveViewer>();
             if (!developer)
             {
-                Assert.Null(inspector);
+                Assert.Null(viewer);
                 host.PressKey(Key.F3);
                 host.PressKey(Key.P);
                 host.Step(2);
-                Assert.DoesNotContain(host.Engine.Survivors.Roots, r => r.Name == "InspectorCanvas");
+                Assert.DoesNotContain(host.Engine.Survivors.Roots, r => r.Name == "ViewerCanvas");
                 Assert.False(host.Engine.Clock.IsPaused);
                 Assert.Null(host.Engine.PhaseObserver);
                 return;
             }
-            Assert.NotNull(inspector);
-            Assert.False(inspector.IsOpen);
+            Assert.NotNull(viewer);
+            Assert.False(viewer.IsOpen);
 
             host.PressKey(Key.F3);
             host.Step(2);
-            Assert.True(inspector.IsOpen);
+            Assert.True(viewer.IsOpen);
             var player = host.Engine.FindFirst<_GAME.Level.LevelFeature>()!.Node;
             host.Tap(new Vec2(270f, 700f));
             host.Step(3);
-            // The tap went to the inspector (it picks what is under it), not to the game.
+            // The tap went to the viewer (it picks what is under it), not to the game.
             Assert.False(host.Engine.Input.PointerPressed);
-            inspector.Select(player);
+            viewer.Select(player);
             host.Step(2);
 
-            var labels = host.Engine.Survivors.Roots.Single(r => r.Name == "InspectorCanvas").GetComponentsInChildren<Kiln.UI.TextLabel>();
+            var labels = host.Engine.Survivors.Roots.Single(r => r.Name == "ViewerCanvas").GetComponentsInChildren<Kiln.UI.TextLabel>();
             string all = string.Join("\n", labels.Select(l => l.Text));
             Assert.Contains("Game", all);
             Assert.Contains($"{player.Name}  layer", all);
@@ -58,7 +58,7 @@ public class InspectorTests
 
             host.PressKey(Key.P);
             host.Step();
-            Assert.True(inspector.IsPaused);
+            Assert.True(viewer.IsPaused);
             float time = host.Engine.Clock.Time;
             host.Step(5);
             Assert.Equal(time, host.Engine.Clock.Time);
@@ -68,7 +68,7 @@ public class InspectorTests
 
             host.PressKey(Key.F3);
             host.Step();
-            Assert.False(inspector.IsOpen);
+            Assert.False(viewer.IsOpen);
         }
         finally
         {

@@ -3,12 +3,12 @@ using Kiln.Input;
 using Kiln.Physics;
 using Kiln.Rendering;
 using Kiln.Testing;
-using PortalForge.Inspector;
+using PortalForge.Viewer;
 
 namespace PortalForge.Tests.DevTools;
 
-/// <summary>The live inspector on a small scene: its tree, live fields, event rates, picking, and pause and step.</summary>
-public class LiveInspectorTests
+/// <summary>The live viewer on a small scene: its tree, live fields, event rates, picking, and pause and step.</summary>
+public class LiveViewerTests
 {
     private sealed class Ticker : SceneComponent
     {
@@ -45,7 +45,7 @@ public class LiveInspectorTests
     {
         public World(int beatEvery = 1)
         {
-            Inspector = LiveInspector.Install(Host.Engine);
+            Viewer = LiveViewer.Install(Host.Engine);
             Host.CreateScene("S", scene =>
             {
                 scene.CreateNode("Camera").AddComponent<SceneCamera>();
@@ -63,14 +63,14 @@ public class LiveInspectorTests
         }
 
         public HeadlessHost Host { get; } = new(LogLevel.Warning);
-        public LiveInspector Inspector { get; }
+        public LiveViewer Viewer { get; }
         public SceneNode Crate { get; private set; } = null!;
         public Ticker Ticker { get; private set; } = null!;
         public BeatFeature Hub { get; private set; } = null!;
 
         public void Open()
         {
-            Host.PressKey(LiveInspector.ToggleKey);
+            Host.PressKey(LiveViewer.ToggleKey);
             Host.Step();
         }
 
@@ -82,27 +82,27 @@ public class LiveInspectorTests
     {
         using var w = new World();
         w.Open();
-        Assert.True(w.Inspector.IsOpen);
-        var rows = w.Inspector.Tree.Rows;
+        Assert.True(w.Viewer.IsOpen);
+        var rows = w.Viewer.Tree.Rows;
         Assert.Equal(["Camera", "Crate", "Hubs"], rows.Select(n => n.Name));
-        Assert.Contains("+ Crate (1)", w.Inspector.Overlay!.Rows[1].TextSpan.ToString());
+        Assert.Contains("+ Crate (1)", w.Viewer.Overlay!.Rows[1].TextSpan.ToString());
 
-        w.Inspector.Tree.Toggle(w.Crate);
+        w.Viewer.Tree.Toggle(w.Crate);
         w.Host.Step();
-        Assert.Equal(["Camera", "Crate", "Lid", "Hubs"], w.Inspector.Tree.Rows.Select(n => n.Name));
+        Assert.Equal(["Camera", "Crate", "Lid", "Hubs"], w.Viewer.Tree.Rows.Select(n => n.Name));
 
         // A tap on the second row's name (reference pixels halved on the 540×960 test screen).
         w.Host.Tap(new Vec2(150, (100 + 34 * 1.5f) / 2));
         w.Host.Step(3);
-        Assert.Same(w.Crate, w.Inspector.Selected);
-        string details = w.Inspector.Details.ToString();
+        Assert.Same(w.Crate, w.Viewer.Selected);
+        string details = w.Viewer.Details.ToString();
         Assert.Contains("position (0, 0, 5)", details);
         Assert.Contains($"Ticks = {w.Ticker.Ticks}", details);
         Assert.Contains("_speed = 2.5", details);
         Assert.DoesNotContain("_hidden", details);
 
         w.Host.Step(10);
-        Assert.Contains($"Ticks = {w.Ticker.Ticks}", w.Inspector.Details.ToString());
+        Assert.Contains($"Ticks = {w.Ticker.Ticks}", w.Viewer.Details.ToString());
     }
 
     [Theory]
@@ -115,12 +115,12 @@ public class LiveInspectorTests
         w.Open();
         w.Host.Step(150);
 
-        var hubs = w.Inspector.Hubs;
+        var hubs = w.Viewer.Hubs;
         Assert.Equal(2, hubs.EventCount);
         int beat = hubs.FieldOf(0).Name == "OnBeat" ? 0 : 1;
         Assert.InRange(hubs.PerSecond(beat), perSecond - 1, perSecond + 1);
         Assert.Equal(0, hubs.PerSecond(1 - beat));
-        Assert.Contains("BeatFeature:", w.Inspector.HubText.ToString());
+        Assert.Contains("BeatFeature:", w.Viewer.HubText.ToString());
     }
 
     [Fact]
@@ -131,12 +131,12 @@ public class LiveInspectorTests
         w.Host.Tap(new Vec2(270, 480));
         w.Host.Step(3);
 
-        Assert.Same(w.Crate, w.Inspector.Selected);
+        Assert.Same(w.Crate, w.Viewer.Selected);
         Assert.Equal(0, w.Ticker.PointerPresses);
         var box = Assert.Single(RenderWorld.Of(w.Host.Engine).WireBoxes);
         Assert.True(box.Box.Contains(w.Crate.Position));
 
-        w.Host.PressKey(LiveInspector.ToggleKey);
+        w.Host.PressKey(LiveViewer.ToggleKey);
         w.Host.Step();
         w.Host.Tap(new Vec2(270, 480));
         w.Host.Step(3);
@@ -148,7 +148,7 @@ public class LiveInspectorTests
     public void Pause_StopsGameTime_AndEachStepRunsExactlyOneFixedFrame()
     {
         using var w = new World();
-        w.Host.PressKey(LiveInspector.PauseKey);
+        w.Host.PressKey(LiveViewer.PauseKey);
         w.Host.Step();
         int steps = w.Ticker.FixedSteps;
         float time = w.Host.Engine.Clock.Time;
@@ -157,31 +157,31 @@ public class LiveInspectorTests
 
         for (int i = 1; i <= 3; i++)
         {
-            w.Host.PressKey(LiveInspector.StepKey);
+            w.Host.PressKey(LiveViewer.StepKey);
             w.Host.Step(10);
             Assert.Equal(steps + i, w.Ticker.FixedSteps);
         }
         Assert.Equal(time + 3 * w.Host.Engine.Clock.FixedDeltaTime, w.Host.Engine.Clock.Time, 4);
 
-        w.Host.PressKey(LiveInspector.PauseKey);
+        w.Host.PressKey(LiveViewer.PauseKey);
         w.Host.Step(30);
         Assert.InRange(w.Ticker.FixedSteps - steps - 3, 24, 26);
     }
 
     [Fact]
-    public void OpenInspector_TimesEveryPhase_AndClosedItTimesNothing()
+    public void OpenViewer_TimesEveryPhase_AndClosedItTimesNothing()
     {
         using var w = new World();
         Assert.Null(w.Host.Engine.PhaseObserver);
         w.Open();
         w.Host.Step(20);
-        Assert.Same(w.Inspector.Timeline, w.Host.Engine.PhaseObserver);
-        Assert.True(w.Inspector.Timeline.Ms(1, (int)FramePhase.Update) > 0);
-        Assert.True(w.Inspector.Timeline.Ms(1, PhaseTimeline.SelfSlot) > 0);
+        Assert.Same(w.Viewer.Timeline, w.Host.Engine.PhaseObserver);
+        Assert.True(w.Viewer.Timeline.Ms(1, (int)FramePhase.Update) > 0);
+        Assert.True(w.Viewer.Timeline.Ms(1, PhaseTimeline.SelfSlot) > 0);
 
-        w.Host.PressKey(LiveInspector.ToggleKey);
+        w.Host.PressKey(LiveViewer.ToggleKey);
         w.Host.Step();
         Assert.Null(w.Host.Engine.PhaseObserver);
-        Assert.False(w.Inspector.Overlay!.Root.ActiveSelf);
+        Assert.False(w.Viewer.Overlay!.Root.ActiveSelf);
     }
 }

@@ -3,14 +3,14 @@ using Kiln.Input;
 using Kiln.Raylib;
 using Kiln.Rendering;
 
-namespace PortalForge.Inspector;
+namespace PortalForge.Viewer;
 
 /// <summary>
-/// The developer's live inspector (--developer, F3): the scene tree, the selected node's components and fields,
+/// The developer's live viewer (--developer, F3): the scene tree, the selected node's components and fields,
 /// the hubs' events per second, physics and draw counts and the frame's phases over the last seconds. Closed, it
 /// only reads three keys a frame; P pauses game time and N steps one fixed frame while paused.
 /// </summary>
-public sealed class LiveInspector : EngineSystem
+public sealed class LiveViewer : EngineSystem
 {
     public const Key ToggleKey = Key.F3;
     public const Key PauseKey = Key.P;
@@ -18,15 +18,15 @@ public sealed class LiveInspector : EngineSystem
     private const int HubRescanFrames = 30;
     private static readonly Rgba OutlineColor = Rgba.FromBytes(255, 220, 40, 255);
 
-    private readonly InspectorText _details = new(4096);
-    private readonly InspectorText _hubText = new(4096);
-    private readonly InspectorText _line = new(256);
+    private readonly ViewerText _details = new(4096);
+    private readonly ViewerText _hubText = new(4096);
+    private readonly ViewerText _line = new(256);
     private readonly List<Renderable> _renderables = new();
     private const float PickDistance = 500f;
     // The player's own body sits around the camera; a ray starting inside it is not a pick.
     private const float MinPickDistance = 0.5f;
     private readonly List<Kiln.Physics.RaycastHit> _hits = new();
-    private InspectorOverlay? _overlay;
+    private ViewerOverlay? _overlay;
     private long _lastRescan = -HubRescanFrames;
 
     public override int Order => 20_000;
@@ -37,18 +37,18 @@ public sealed class LiveInspector : EngineSystem
     public SceneTree Tree { get; } = new();
     public HubEvents Hubs { get; } = new();
     public PhaseTimeline Timeline { get; } = new();
-    public InspectorOverlay? Overlay => _overlay;
+    public ViewerOverlay? Overlay => _overlay;
 
     /// <summary>The last composed text of the selection and of the hubs (what the panels show).</summary>
-    public InspectorText Details => _details;
-    public InspectorText HubText => _hubText;
+    public ViewerText Details => _details;
+    public ViewerText HubText => _hubText;
 
-    /// <summary>Adds the inspector and puts its input filter on the engine's current (the person's) input device.</summary>
-    public static LiveInspector Install(Engine engine)
+    /// <summary>Adds the viewer and puts its input filter on the engine's current (the person's) input device.</summary>
+    public static LiveViewer Install(Engine engine)
     {
-        var inspector = engine.AddSystem(new LiveInspector());
-        engine.InputDevice = new InspectorInput(engine.InputDevice, inspector);
-        return inspector;
+        var viewer = engine.AddSystem(new LiveViewer());
+        engine.InputDevice = new ViewerInput(engine.InputDevice, viewer);
+        return viewer;
     }
 
     public void Toggle()
@@ -61,7 +61,7 @@ public sealed class LiveInspector : EngineSystem
     {
         if (IsOpen) return;
         IsOpen = true;
-        _overlay ??= new InspectorOverlay(Engine, this);
+        _overlay ??= new ViewerOverlay(Engine, this);
         Tree.Hidden = _overlay.Root;
         _overlay.Root.SetActive(true);
         Timeline.Reset();
@@ -166,8 +166,8 @@ public sealed class LiveInspector : EngineSystem
         _overlay?.Draw();
     }
 
-    /// <summary>One line of counts: physics, draw calls, the last frame's time and the inspector's part of it.</summary>
-    public InspectorText ComposeStats()
+    /// <summary>One line of counts: physics, draw calls, the last frame's time and the viewer's part of it.</summary>
+    public ViewerText ComposeStats()
     {
         var physics = Engine.Physics;
         int asleep = physics.SleepingBodyCount;
@@ -175,11 +175,11 @@ public sealed class LiveInspector : EngineSystem
             .Append(physics.ContactCount).Append("  triggers ").Append(physics.TriggerOverlapCount).Append("  draws ");
         if (Engine.GetSystem<RaylibRenderer>() is { } renderer) _line.Append(renderer.DrawCalls);
         else _line.Append('-');
-        _line.Append("  frame ").Append(Timeline.TotalMs(1), "0.0").Append(" ms (inspector ").Append(Timeline.Ms(1, PhaseTimeline.SelfSlot), "0.0").Append(')');
+        _line.Append("  frame ").Append(Timeline.TotalMs(1), "0.0").Append(" ms (viewer ").Append(Timeline.Ms(1, PhaseTimeline.SelfSlot), "0.0").Append(')');
         return _line;
     }
 
-    public void ComposeDetails(InspectorText t)
+    public void ComposeDetails(ViewerText t)
     {
         t.Clear();
         var node = Selected;
@@ -197,14 +197,14 @@ public sealed class LiveInspector : EngineSystem
         if (AppendComponents(t, node, engineSide: false, ref lines)) AppendComponents(t, node, engineSide: true, ref lines);
     }
 
-    private static bool AppendComponents(InspectorText t, SceneNode node, bool engineSide, ref int lines)
+    private static bool AppendComponents(ViewerText t, SceneNode node, bool engineSide, ref int lines)
     {
         var components = node.Components;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
             if ((c.GetType().Assembly == EngineAssembly) != engineSide) continue;
-            var type = InspectedType.Of(c.GetType());
+            var type = ViewedType.Of(c.GetType());
             if (!Line(t, ref lines)) return false;
             t.Append('[').Append(type.Name).Append(']').Append(c.Enabled ? "" : " (off)").Append('\n');
             foreach (var f in type.Fields)
@@ -222,15 +222,15 @@ public sealed class LiveInspector : EngineSystem
     private static readonly System.Reflection.Assembly EngineAssembly = typeof(SceneComponent).Assembly;
 
     // The panel holds so many lines; the rest is cut with a mark.
-    private static bool Line(InspectorText t, ref int lines)
+    private static bool Line(ViewerText t, ref int lines)
     {
-        if (++lines < InspectorOverlay.DetailLines) return true;
-        if (lines == InspectorOverlay.DetailLines) t.Append("  ...");
+        if (++lines < ViewerOverlay.DetailLines) return true;
+        if (lines == ViewerOverlay.DetailLines) t.Append("  ...");
         return false;
     }
 
     /// <summary>One line per hub: its events raised in the last second with their rates, and how many stayed quiet.</summary>
-    public void ComposeHubs(InspectorText t)
+    public void ComposeHubs(ViewerText t)
     {
         t.Clear();
         int lines = 0, quiet = 0, column = 0;
@@ -244,13 +244,13 @@ public sealed class LiveInspector : EngineSystem
                 t.Append('\n');
                 lines++;
             }
-            if (e == Hubs.EventCount || lines >= InspectorOverlay.HubLines) break;
+            if (e == Hubs.EventCount || lines >= ViewerOverlay.HubLines) break;
             if (newHub)
             {
                 hub = Hubs.HubOf(e);
                 quiet = 0;
                 int start = t.Length;
-                t.Append(InspectedType.Of(hub.GetType()).Name).Append(':');
+                t.Append(ViewedType.Of(hub.GetType()).Name).Append(':');
                 column = t.Length - start;
             }
             int rate = Hubs.PerSecond(e);
@@ -260,7 +260,7 @@ public sealed class LiveInspector : EngineSystem
                 continue;
             }
             var name = Hubs.FieldOf(e).Name;
-            if (column + name.Length + 6 > InspectorOverlay.HubLineChars && lines + 1 < InspectorOverlay.HubLines)
+            if (column + name.Length + 6 > ViewerOverlay.HubLineChars && lines + 1 < ViewerOverlay.HubLines)
             {
                 t.Append("\n   ");
                 lines++;

@@ -1,17 +1,17 @@
 using System.Diagnostics;
 
-namespace PortalForge.Inspector;
+namespace PortalForge.Viewer;
 
 /// <summary>
-/// Milliseconds of each frame phase for the last frames, plus the inspector's own share (taken out of the phase
-/// it ran in). Only set as the engine's phase observer while the inspector is open.
+/// Milliseconds of each frame phase for the last frames, plus the viewer's own share (taken out of the phase
+/// it ran in). Only set as the engine's phase observer while the viewer is open.
 /// </summary>
 public sealed class PhaseTimeline : IFramePhaseObserver
 {
     public const int Frames = 300;
     public static readonly int PhaseCount = Enum.GetValues<FramePhase>().Length;
 
-    /// <summary>The slot after the frame's phases: the inspector's own cost.</summary>
+    /// <summary>The slot after the frame's phases: the viewer's own cost.</summary>
     public static readonly int SelfSlot = PhaseCount;
 
     private readonly float[] _ms = new float[Frames * (PhaseCount + 1)];
@@ -44,7 +44,7 @@ public sealed class PhaseTimeline : IFramePhaseObserver
         _mark = now;
     }
 
-    /// <summary>Charges ticks the inspector spent inside the current phase to its own slot.</summary>
+    /// <summary>Charges ticks the viewer spent inside the current phase to its own slot.</summary>
     public void AddSelf(long ticks) => _selfTicks += ticks;
 
     /// <summary>Milliseconds of <paramref name="slot"/> in the frame <paramref name="ago"/> frames back (0 = the latest finished one).</summary>
@@ -62,7 +62,7 @@ public sealed class PhaseTimeline : IFramePhaseObserver
         return sum;
     }
 
-    /// <summary>Starts over (when the inspector opens again).</summary>
+    /// <summary>Starts over (when the viewer opens again).</summary>
     public void Reset()
     {
         Count = 0;

@@ -1,19 +1,19 @@
 using System.Globalization;
 
-namespace PortalForge.Inspector;
+namespace PortalForge.Viewer;
 
 /// <summary>A reused character buffer the overlay composes its text in, so numbers shown every frame make no strings.</summary>
-public sealed class InspectorText
+public sealed class ViewerText
 {
     private char[] _chars;
     private int _length;
 
-    public InspectorText(int capacity = 256) => _chars = new char[capacity];
+    public ViewerText(int capacity = 256) => _chars = new char[capacity];
 
     public int Length => _length;
     public ReadOnlySpan<char> Span => _chars.AsSpan(0, _length);
 
-    public InspectorText Clear()
+    public ViewerText Clear()
     {
         _length = 0;
         return this;
@@ -21,59 +21,59 @@ public sealed class InspectorText
 
     public override string ToString() => new(Span);
 
-    public InspectorText Append(char c)
+    public ViewerText Append(char c)
     {
         Room(1)[0] = c;
         _length++;
         return this;
     }
 
-    public InspectorText Append(ReadOnlySpan<char> s)
+    public ViewerText Append(ReadOnlySpan<char> s)
     {
         s.CopyTo(Room(s.Length));
         _length += s.Length;
         return this;
     }
 
-    public InspectorText Append(string? s) => Append(s.AsSpan());
+    public ViewerText Append(string? s) => Append(s.AsSpan());
 
-    public InspectorText Append(int v)
+    public ViewerText Append(int v)
     {
         v.TryFormat(Room(11), out int n, default, CultureInfo.InvariantCulture);
         _length += n;
         return this;
     }
 
-    public InspectorText Append(long v)
+    public ViewerText Append(long v)
     {
         v.TryFormat(Room(20), out int n, default, CultureInfo.InvariantCulture);
         _length += n;
         return this;
     }
 
-    public InspectorText Append(float v) => Append(v, "0.##");
+    public ViewerText Append(float v) => Append(v, "0.##");
 
-    public InspectorText Append(float v, string format)
+    public ViewerText Append(float v, string format)
     {
         if (!v.TryFormat(Room(32), out int n, format, CultureInfo.InvariantCulture)) return Append('?');
         _length += n;
         return this;
     }
 
-    public InspectorText Append(double v) => Append((float)v);
+    public ViewerText Append(double v) => Append((float)v);
 
-    public InspectorText Append(bool v) => Append(v ? "true" : "false");
+    public ViewerText Append(bool v) => Append(v ? "true" : "false");
 
-    public InspectorText Append(Vec2 v) => Append('(').Append(v.X).Append(", ").Append(v.Y).Append(')');
+    public ViewerText Append(Vec2 v) => Append('(').Append(v.X).Append(", ").Append(v.Y).Append(')');
 
-    public InspectorText Append(Vec3 v) => Append('(').Append(v.X).Append(", ").Append(v.Y).Append(", ").Append(v.Z).Append(')');
+    public ViewerText Append(Vec3 v) => Append('(').Append(v.X).Append(", ").Append(v.Y).Append(", ").Append(v.Z).Append(')');
 
-    public InspectorText Append(Quat q) => Append(KMath.ToEuler(q));
+    public ViewerText Append(Quat q) => Append(KMath.ToEuler(q));
 
-    public InspectorText Append(Rgba c) => Append("rgba(").Append(c.r).Append(", ").Append(c.g).Append(", ").Append(c.b).Append(", ").Append(c.a).Append(')');
+    public ViewerText Append(Rgba c) => Append("rgba(").Append(c.r).Append(", ").Append(c.g).Append(", ").Append(c.b).Append(", ").Append(c.a).Append(')');
 
     /// <summary>Anything else: names for objects (no ToString per frame), the value for the rest.</summary>
-    public InspectorText AppendObject(object? o) => o switch
+    public ViewerText AppendObject(object? o) => o switch
     {
         null => Append("null"),
         string s => Append('"').Append(s.Length > 40 ? s.AsSpan(0, 40) : s).Append('"'),
@@ -91,7 +91,7 @@ public sealed class InspectorText
         return tick < 0 ? type.Name : type.Name.AsSpan(0, tick);
     }
 
-    public InspectorText Pad(int column)
+    public ViewerText Pad(int column)
     {
         while (_length < column) Append(' ');
         return this;

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace PortalForge.Inspector;
+namespace PortalForge.Viewer;
 
 /// <summary>Reads the raise counter of the generic events (Event&lt;T&gt; and up), one cached property per closed type.</summary>
 public static class RaiseCounts

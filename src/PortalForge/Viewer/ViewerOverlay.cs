@@ -1,13 +1,13 @@
 using Kiln.UI;
 
-namespace PortalForge.Inspector;
+namespace PortalForge.Viewer;
 
 /// <summary>
-/// The inspector's panels on their own canvas above the game's (built on first open, kept across scene loads):
+/// The viewer's panels on their own canvas above the game's (built on first open, kept across scene loads):
 /// a header, the counts, the tree rows, the selection's details, the hubs' events and the phase graph.
 /// Positions are reference pixels of the 1080×1920 canvas; the text sizes stay readable at 540×960.
 /// </summary>
-public sealed class InspectorOverlay
+public sealed class ViewerOverlay
 {
     public const int SortOrder = 30_000;
     public const int TreeRows = 20;
@@ -35,7 +35,7 @@ public sealed class InspectorOverlay
     private static readonly Rgba DimColor = Rgba.FromBytes(160, 168, 185, 255);
     private static readonly Rgba SelectedRowColor = Rgba.FromBytes(70, 90, 150, 255);
 
-    /// <summary>One colour per phase of the frame, then the inspector's own.</summary>
+    /// <summary>One colour per phase of the frame, then the viewer's own.</summary>
     public static readonly Rgba[] SlotColors =
     [
         Rgba.FromBytes(120, 120, 120, 255), Rgba.FromBytes(200, 200, 90, 255), Rgba.FromBytes(80, 170, 255, 255), Rgba.FromBytes(255, 150, 60, 255),
@@ -45,21 +45,21 @@ public sealed class InspectorOverlay
     ];
 
     private static readonly string[] SlotNames =
-        ["time", "starts", "physics", "input", "update", "routines", "contin.", "tweens", "anim", "late", "render", "end", "inspector"];
+        ["time", "starts", "physics", "input", "update", "routines", "contin.", "tweens", "anim", "late", "render", "end", "viewer"];
 
-    private readonly LiveInspector _inspector;
+    private readonly LiveViewer _viewer;
     private readonly TextLabel _header, _stats, _details, _hubs, _graphTitle;
     private readonly TextLabel[] _rows = new TextLabel[TreeRows];
     private readonly UiImage[] _rowBacks = new UiImage[TreeRows];
     private readonly TextLabel[] _legend;
     private readonly UiRect[,] _bars;
-    private readonly InspectorText _text = new(256);
+    private readonly ViewerText _text = new(256);
     private int _scroll;
 
-    public InspectorOverlay(Engine engine, LiveInspector inspector)
+    public ViewerOverlay(Engine engine, LiveViewer viewer)
     {
-        _inspector = inspector;
-        Root = engine.Survivors.CreateNode("InspectorCanvas");
+        _viewer = viewer;
+        Root = engine.Survivors.CreateNode("ViewerCanvas");
         Root.AddComponent<UiRect>();
         Root.AddComponent<UiCanvas>().SortOrder = SortOrder;
         Panel(new Vec2(0, 0), new Vec2(1080, TopPanelHeight));
@@ -101,31 +101,31 @@ public sealed class InspectorOverlay
     {
         if (p.X >= TreeWidth || p.Y < TreeTop || p.Y >= TreeTop + TreeRows * RowHeight) return false;
         int row = _scroll + (int)((p.Y - TreeTop) / RowHeight);
-        var rows = _inspector.Tree.Rows;
+        var rows = _viewer.Tree.Rows;
         if (row >= rows.Count) return false;
         var node = rows[row];
-        float markerEnd = 10 + _inspector.Tree.DepthOf(row) * IndentWidth + MarkerWidth;
-        if (p.X < markerEnd) _inspector.Tree.Toggle(node);
-        else _inspector.Select(node);
+        float markerEnd = 10 + _viewer.Tree.DepthOf(row) * IndentWidth + MarkerWidth;
+        if (p.X < markerEnd) _viewer.Tree.Toggle(node);
+        else _viewer.Select(node);
         return true;
     }
 
     public void Draw()
     {
-        _text.Clear().Append("Inspector  F3 close  P ").Append(_inspector.IsPaused ? "resume  N step  PAUSED" : "pause").Append("   frame ").Append(_inspector.Engine.Clock.FrameCount);
+        _text.Clear().Append("Viewer  F3 close  P ").Append(_viewer.IsPaused ? "resume  N step  PAUSED" : "pause").Append("   frame ").Append(_viewer.Engine.Clock.FrameCount);
         _header.SetChars(_text.Span);
-        _stats.SetChars(_inspector.ComposeStats().Span);
+        _stats.SetChars(_viewer.ComposeStats().Span);
         DrawTree();
-        _details.SetChars(_inspector.Details.Span);
-        _hubs.SetChars(_inspector.HubText.Span);
+        _details.SetChars(_viewer.Details.Span);
+        _hubs.SetChars(_viewer.HubText.Span);
         DrawGraph();
     }
 
     private void DrawTree()
     {
-        var tree = _inspector.Tree;
+        var tree = _viewer.Tree;
         var rows = tree.Rows;
-        int selected = _inspector.Selected == null ? -1 : tree.IndexOf(_inspector.Selected);
+        int selected = _viewer.Selected == null ? -1 : tree.IndexOf(_viewer.Selected);
         if (selected >= 0 && (selected < _scroll || selected >= _scroll + TreeRows)) _scroll = Math.Max(0, selected - TreeRows / 2);
         _scroll = Math.Clamp(_scroll, 0, Math.Max(0, rows.Count - TreeRows));
         for (int i = 0; i < TreeRows; i++)
@@ -149,7 +149,7 @@ public sealed class InspectorOverlay
 
     private void DrawGraph()
     {
-        var timeline = _inspector.Timeline;
+        var timeline = _viewer.Timeline;
         // The scale grows in whole 60 fps frames to fit the slowest frame shown, two frames at least.
         float worstMs = 0f;
         for (int f = 1; f < timeline.Count; f++) worstMs = MathF.Max(worstMs, timeline.TotalMs(f));

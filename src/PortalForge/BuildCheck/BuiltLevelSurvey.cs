@@ -6,7 +6,7 @@ using Kiln.Physics;
 namespace PortalForge.BuildCheck;
 
 /// <summary>The checks on one built level, against the document it was built from.</summary>
-public sealed class BuiltLevelInspection
+public sealed class BuiltLevelSurvey
 {
     /// <summary>Feet may sit this far above or below the ground they stand on.</summary>
     public const float StandTolerance = 0.3f;
@@ -29,7 +29,7 @@ public sealed class BuiltLevelInspection
     private readonly List<Vec3> _route = new();
     private readonly List<RaycastHit> _hits = new();
 
-    public BuiltLevelInspection(Engine engine, LevelRefs level, LevelJsonObject document, Action<string> fault)
+    public BuiltLevelSurvey(Engine engine, LevelRefs level, LevelJsonObject document, Action<string> fault)
     {
         _engine = engine;
         _level = level;
