@@ -140,6 +140,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         for (int i = 0; i < runaways.Count; i++) _registry.Freeze(runaways[i]);
         runaways.Clear();
         _contacts.Deliver();
+        _registry.EventsDelivered();
     }
 
     /// <summary>Pushes node poses of kinematic bodies and static shapes into the world without stepping.</summary>
