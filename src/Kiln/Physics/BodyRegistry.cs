@@ -221,8 +221,9 @@ internal sealed class BodyRegistry
     /// <summary>Called once the queued physics events are delivered: freed proxies may serve new shapes.</summary>
     public void EventsDelivered() => _proxies.EventsDelivered();
 
-    /// <summary>Proxies waiting for reuse (tests).</summary>
+    /// <summary>Proxies waiting for reuse, and the switch for reusing them (tests).</summary>
     public int FreeProxyCount => _proxies.FreeCount;
+    public bool ReuseProxies { get => _proxies.Enabled; set => _proxies.Enabled = value; }
 
     /// <summary>Kind, trigger flag or hull changed: a fresh Jitter2 shape (its contacts end).</summary>
     public void RebuildShape(ColliderShape shape)

@@ -106,6 +106,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     }
 
     internal World JitterWorld => _world;
+    internal BodyRegistry Registry => _registry;
 
     /// <summary>
     /// Set for the current frame (before this system's input phase, e.g. by the UI when the pointer is over a UI

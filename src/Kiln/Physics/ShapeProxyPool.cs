@@ -16,10 +16,13 @@ internal sealed class ShapeProxyPool
 
     public int FreeCount => _spheres.Count + _capsules.Count + _boxes.Count;
 
+    /// <summary>Off, every shape gets a new proxy (tests compare the two).</summary>
+    public bool Enabled { get; set; } = true;
+
     /// <summary>A proxy for <paramref name="shape"/> as new: a free one of its kind, else a new one.</summary>
     public ShapeProxy Take(ColliderShape shape)
     {
-        var free = FreeOf(shape.CreatesInnerOf);
+        var free = Enabled ? FreeOf(shape.CreatesInnerOf) : null;
         if (free != null && free.Count > 0)
         {
             var proxy = free.Pop();
