@@ -82,7 +82,7 @@ internal sealed class BodyRegistry
         foreach (var proxy in body.Shapes) _shapeScratch.Add(proxy.Owner);
         foreach (var shape in _shapeScratch) Detach(shape);
         ContactTracker.StopListening(body, rb);
-        if (!_rigidBodies.Release(rb)) _contacts.Forget(rb);
+        _rigidBodies.Release(rb);
         body.Rb = null;
         body.World = null;
         body.Shapes.Clear();

@@ -55,27 +55,11 @@ internal sealed class ContactTracker
     /// <summary>Hooks the body's Jitter2 collision events (the handlers are made once per body).</summary>
     public void Listen(PhysicsBody body, RigidBody rb)
     {
-        // Made once per Jitter2 body, which outlives its component when it is reused: a new loose part or limb
-        // joining the world makes no handlers. The body being served is the one its tag names.
-        if (!_handlers.TryGetValue(rb, out var handlers))
-        {
-            handlers = new BodyHandlers(
-                arb => { if (rb.Tag is PhysicsBody self) OnBeginCollide(self, arb); },
-                arb => { if (rb.Tag is PhysicsBody self) OnEndCollide(self, arb); });
-            _handlers.Add(rb, handlers);
-        }
-        body.BeginHandler = handlers.Begin;
-        body.EndHandler = handlers.End;
+        body.BeginHandler ??= arb => OnBeginCollide(body, arb);
+        body.EndHandler ??= arb => OnEndCollide(body, arb);
         rb.BeginCollide += body.BeginHandler;
         rb.EndCollide += body.EndHandler;
     }
-
-    private readonly Dictionary<RigidBody, BodyHandlers> _handlers = new(ReferenceEqualityComparer.Instance);
-
-    /// <summary>The Jitter2 body left the world for good (it is not parked for reuse).</summary>
-    public void Forget(RigidBody rb) => _handlers.Remove(rb);
-
-    private sealed record BodyHandlers(Action<Arbiter> Begin, Action<Arbiter> End);
 
     public static void StopListening(PhysicsBody body, RigidBody rb)
     {

@@ -55,13 +55,12 @@ internal sealed class RigidBodyPool
     /// Parks a body whose shapes are all gone, or removes it from the world when it still holds any; its
     /// constraints go as <c>World.Remove</c> would take them.
     /// </summary>
-    /// <returns>Whether it was parked (else it left the world).</returns>
-    public bool Release(RigidBody rb)
+    public void Release(RigidBody rb)
     {
         if (!Enabled || rb.Shapes.Count > 0 || rb.Contacts.Count > 0 || ParkedCount >= MaxParked)
         {
             _world.Remove(rb);
-            return false;
+            return;
         }
         _constraintScratch.Clear();
         foreach (var c in rb.Constraints) _constraintScratch.Add(c);
@@ -77,7 +76,6 @@ internal sealed class RigidBodyPool
         rb.DeactivationTime = TimeSpan.MaxValue;
         rb.SetActivationState(true);
         _pending.Add(rb);
-        return true;
     }
 
     /// <summary>Parked bodies may serve new ones once the events queued in their old life are delivered.</summary>
