@@ -8,10 +8,26 @@ public static class ExecutableRun
 {
     public readonly record struct Result(double WallSeconds, JsonElement Summary, int ExitCode);
 
+    /// <summary>
+    /// The game's own build output when the bench runs inside the repository (its Release build is precompiled;
+    /// the copy beside the bench is plain IL), else the copy beside the bench.
+    /// </summary>
+    public static string GameDll()
+    {
+        var bin = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string configuration = bin.Parent?.Name ?? "", framework = bin.Name;
+        for (var dir = bin; dir != null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "src", "PortalForge", "bin", configuration, framework, "PortalForge.dll");
+            if (File.Exists(Path.Combine(dir.FullName, "PortalForge.slnx")) && File.Exists(candidate)) return candidate;
+        }
+        return Path.Combine(AppContext.BaseDirectory, "PortalForge.dll");
+    }
+
     public static Result Run(string arguments, bool window = false)
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "pf-bench-run-" + Guid.NewGuid().ToString("N"));
-        string dll = Path.Combine(AppContext.BaseDirectory, "PortalForge.dll");
+        string dll = GameDll();
         var info = new ProcessStartInfo("dotnet", $"\"{dll}\" {arguments} --data-dir \"{dataDir}\" --log-level warning")
         {
             RedirectStandardOutput = true,

@@ -10,6 +10,7 @@ public sealed class HeadlessSuite : IBenchSuite
 
     public int Run(string[] args)
     {
+        Console.WriteLine($"headless: {ExecutableRun.GameDll()}");
         bool ok = Measure(6_000, 200) & Measure(36_000, 300);
         return ok ? 0 : 1;
     }

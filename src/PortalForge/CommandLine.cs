@@ -18,7 +18,8 @@ public sealed class CommandLine
           --autoplay          a bot plays: crafts in the hub, shoots the enemies, presses next and retry
           --weapon W          with --autoplay: craft frost, crossbow or gravity (default: a new one each level)
           --level N           start at level number N
-          --until STATE       end once the screen has shown STATE (hub, fight, complete, failed) for 1 s
+          --until STATE       end once the screen has shown STATE (hub, fight, complete, failed) for 1 s;
+                              the autoplay bot leaves a complete or failed screen it waits for untouched
           --timeout S         with --until: give up after S wall-clock seconds (default 60) and exit 1
           --clock TIME        local time starts at TIME (e.g. 2025-01-01T12:00:00) and runs with game time
           --state-hashes FILE write the hash of every body's pose, one line per frame

@@ -37,7 +37,10 @@ public static class GameLauncher
         var localTime = clock is { } start ? new GameTimeLocalTime(start, engine.Clock) : null;
         GameBoot.Start(engine, dataDir, options.StartLevel, localTime);
         if (options.Autoplay)
-            engine.InputDevice = new PlayerBot(engine, engine.InputDevice, options.Weapon, GameEventCounter.Of(engine));
+            engine.InputDevice = new PlayerBot(engine, engine.InputDevice, options.Weapon, GameEventCounter.Of(engine))
+            {
+                HandsOffScreen = options.Until is "complete" or "failed" ? options.Until : null,
+            };
         if (header != null) Record(engine, options.Record!, header);
     }
 

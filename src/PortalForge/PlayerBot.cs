@@ -54,6 +54,12 @@ public sealed class PlayerBot : IInputDevice
 
     public int Taps { get; private set; }
 
+    /// <summary>
+    /// An end screen ("complete" or "failed") the bot does not touch: a run that waits for that screen wants it
+    /// as it stands, not opened into an advert or left at a moment that depends on the machine's pace.
+    /// </summary>
+    public string? HandsOffScreen { get; init; }
+
     public void Poll(InputState state, GameClock clock)
     {
         _inner.Poll(state, clock);
@@ -82,7 +88,7 @@ public sealed class PlayerBot : IInputDevice
         }
         else
         {
-            if (_stateFrames < SettleFrames || _sinceTap < _tapInterval) return;
+            if (_stateFrames < SettleFrames || _sinceTap < _tapInterval || now == HandsOffScreen) return;
             target = now switch
             {
                 "hub" => HubTap(),

@@ -25,6 +25,11 @@ public class BalloonCrossbowShootLogic : SceneComponent
     private readonly List<ArrowRefs> flyingArrows = new();
     private int enemyCryIndex = 1;
     private readonly List<Vec3> _limbTargets = new();
+    // Arrows come from the node pool: each copy is subscribed once, the first time it flies, and its hit is told
+    // the aim point of its latest shot. A hook's callbacks live on reused objects, so a shot makes no garbage.
+    private readonly Dictionary<ArrowRefs, Vec3> _aimPoints = new();
+    private readonly List<Hook> _hooks = new();
+    private Action<object?> _hookedToDeath = null!;
 
     /// <summary>The arrows in flight, oldest first.</summary>
     public IReadOnlyList<ArrowRefs> FlyingArrows => flyingArrows;
@@ -43,6 +48,7 @@ public class BalloonCrossbowShootLogic : SceneComponent
         _weaponsFeature.OnShootCurrentWeapon += ShootBalloonCrossbow;
         _weaponsFeature.OnArrowHit += ProcessArrowHit;
         _levelFeature.OnLevelEnd += ClearFlyingArrows;
+        _hookedToDeath = state => HookedToDeath((EnemyRefs)state!);
     }
 
     public void ShootBalloonCrossbow(Vec3 shotPos)
@@ -53,14 +59,22 @@ public class BalloonCrossbowShootLogic : SceneComponent
         var prefab = _crossbowSettings.ArrowPrefab;
         if (level == null || prefab == null) return;
 
-        var arrow = Instantiator.Instantiate(prefab, level.Node);
+        // Hooks cut short with their level forget it, so a finished level is not held.
+        foreach (var hook in _hooks)
+            if (hook.IsFree) (hook.Enemy, hook.Part, hook.Balloon) = (null, null, null);
+        var arrow = NodePool.Of(Engine).Spawn(prefab.Node, level.Node).GetComponent<ArrowRefs>()!;
         ProjectileFlight.Launch(arrow, weapon.bulletSpawnAnchor.Position, shotPos);
         arrow.Node.LocalScale = new Vec3(_crossbowSettings.LaunchedArrowScale);
+        // Pooled arrows die with the level they flew in; forgetting them lets that level go.
+        foreach (var known in _aimPoints.Keys)
+            if (known.IsDestroyed) _aimPoints.Remove(known);
         // The hit carries the aim point, not the contact point: the hook part is chosen by where the player aimed.
-        arrow.CollisionCatcher.OnTriggerEnterEvent += collider =>
-        {
-            if (_weaponsFeature.OnArrowHit.HasHandlers) _weaponsFeature.OnArrowHit.Raise(arrow, shotPos, collider);
-        };
+        if (!_aimPoints.ContainsKey(arrow))
+            arrow.CollisionCatcher.OnTriggerEnterEvent += collider =>
+            {
+                if (_weaponsFeature.OnArrowHit.HasHandlers) _weaponsFeature.OnArrowHit.Raise(arrow, _aimPoints[arrow], collider);
+            };
+        _aimPoints[arrow] = shotPos;
         flyingArrows.Add(arrow);
         _audioFeature.PlaySound(EnumSound.BalloonCrossbowShoot, 0f, 1f);
     }
@@ -78,18 +92,25 @@ public class BalloonCrossbowShootLogic : SceneComponent
         var target = collider.Node;
         if (target.Layer == layers.NameToLayer(WeaponLayers.Enemy))
         {
-            arrow.Node.SetActive(false);
+            Park(arrow);
             var enemy = target.GetComponentInParent<EnemyRefs>();
             if (enemy != null) StrikeEnemy(enemy, hitPoint);
         }
         else if (target.Tag == WeaponLayers.BarrelTag)
         {
-            arrow.Node.Destroy();
+            Park(arrow);
         }
         else if (target.Layer == layers.NameToLayer(WeaponLayers.Wall))
         {
             arrow.Node.SetParent(target, true);
         }
+    }
+
+    // Gone from the level, back to the pool; its collider switched on again while parked, as a new arrow has it.
+    private void Park(ArrowRefs arrow)
+    {
+        NodePool.Of(Engine).Despawn(arrow.Node);
+        if (arrow.Collider != null) arrow.Collider.Enabled = true;
     }
 
     private void StrikeEnemy(EnemyRefs enemy, Vec3 hitPoint)
@@ -106,7 +127,11 @@ public class BalloonCrossbowShootLogic : SceneComponent
         float fullSize = node.LocalScale.X;
         node.LocalScale = new Vec3(BalloonStartScale);
         node.TweenMove(hookPart.Node.Position, BalloonMoveToPartDuration);
-        node.TweenScale(fullSize, BalloonGrowDuration).OnComplete(() => HookEnemy(enemy, hookPart, balloon));
+        var hook = RentHook();
+        hook.Enemy = enemy;
+        hook.Part = hookPart;
+        hook.Balloon = balloon;
+        hook.Pending = node.TweenScale(fullSize, BalloonGrowDuration).OnComplete(hook.Grown);
 
         var ragdoll = enemy.Ragdoll;
         if (ragdoll != null)
@@ -121,11 +146,23 @@ public class BalloonCrossbowShootLogic : SceneComponent
     {
         var parts = enemy.AddforceRigibodies;
         if (parts.Length == 0) return null;
-        var nearest = parts.MinBy(p => p.Rigidbody == null
-            ? float.PositiveInfinity
-            : Vec3.Distance(p.Rigidbody.Node.Position, aimPoint));
+        var nearest = parts[0];
+        float best = HookDistance(nearest, aimPoint);
+        for (int i = 1; i < parts.Length; i++)
+        {
+            float d = HookDistance(parts[i], aimPoint);
+            // Ordered as float's comparer orders them, so a tie keeps the earliest entry.
+            if (d.CompareTo(best) < 0)
+            {
+                best = d;
+                nearest = parts[i];
+            }
+        }
         return nearest.Rigidbody;
     }
+
+    private static float HookDistance(ForceParts part, Vec3 aimPoint) =>
+        part.Rigidbody == null ? float.PositiveInfinity : Vec3.Distance(part.Rigidbody.Node.Position, aimPoint);
 
     public void HookEnemy(EnemyRefs enemy, PhysicsBody hookedBodypart, FlyingBalloonRefs flyingBalloon)
     {
@@ -138,14 +175,47 @@ public class BalloonCrossbowShootLogic : SceneComponent
             balloonNode.TweenMove(RandomHelper.RandomElement(ends).Position, BalloonFlyAwayDuration);
         PlayFloatingEnemySound();
 
-        DelayedCallUtil.DelayedCall(this, HookToDeathDelay, () =>
+        DelayedCallUtil.After(this, HookToDeathDelay, _hookedToDeath, enemy);
+    }
+
+    private void HookedToDeath(EnemyRefs enemy)
+    {
+        // Another kill path may have got there first; the death is reported once.
+        if (!enemy.IsAlive) return;
+        enemy.IsAlive = false;
+        if (_enemyFeature.OnEnemyDie.HasHandlers) _enemyFeature.OnEnemyDie.Raise(enemy);
+        if (_enemyFeature.OnEnemyDestruct.HasHandlers) _enemyFeature.OnEnemyDestruct.Raise(enemy, true);
+    }
+
+    private Hook RentHook()
+    {
+        foreach (var hook in _hooks)
+            if (hook.IsFree) return hook;
+        var made = new Hook();
+        made.Grown = () =>
         {
-            // Another kill path may have got there first; the death is reported once.
-            if (!enemy.IsAlive) return;
-            enemy.IsAlive = false;
-            if (_enemyFeature.OnEnemyDie.HasHandlers) _enemyFeature.OnEnemyDie.Raise(enemy);
-            if (_enemyFeature.OnEnemyDestruct.HasHandlers) _enemyFeature.OnEnemyDestruct.Raise(enemy, true);
-        });
+            var (enemy, part, balloon) = (made.Enemy!, made.Part!, made.Balloon!);
+            made.Enemy = null;
+            made.Part = null;
+            made.Balloon = null;
+            made.Pending = default;
+            HookEnemy(enemy, part, balloon);
+        };
+        _hooks.Add(made);
+        return made;
+    }
+
+    /// <summary>A balloon growing on its way to the part it will hook.</summary>
+    private sealed class Hook
+    {
+        public EnemyRefs? Enemy;
+        public PhysicsBody? Part;
+        public FlyingBalloonRefs? Balloon;
+        public Tween Pending;
+        public Action Grown = null!;
+
+        // Hooked, or its tween went with its level.
+        public bool IsFree => Enemy == null || !Pending.IsActive();
     }
 
     /// <summary>

@@ -31,6 +31,14 @@ public class GravityGunShootLogic : SceneComponent
     private GravityGunRefs? _gravityGunRefs;
     private GravityGunSettings _gravityGunSettings = null!;
     private readonly List<GravitySphereRefs> flyingGravitySpheres = new();
+    // Spheres and their swirls come from the node pool: each copy is subscribed once, the first time it flies,
+    // and its hit is told the aim point of its latest shot. The tween callbacks of a black hole and of a lifted
+    // enemy live on reused objects, so a shot makes no garbage once the first fights have grown them.
+    private readonly Dictionary<GravitySphereRefs, Vec3> _aimPoints = new();
+    private readonly List<BlackHole> _blackHoles = new();
+    private readonly List<Lift> _lifts = new();
+    private string[] _floatTriggers = Array.Empty<string>();
+    private Action _playHitSound = null!;
 
     /// <summary>The spheres in flight, oldest first.</summary>
     public IReadOnlyList<GravitySphereRefs> FlyingGravitySpheres => flyingGravitySpheres;
@@ -48,6 +56,7 @@ public class GravityGunShootLogic : SceneComponent
         _weaponsFeature.OnShootCurrentWeapon += ShootGravityGun;
         _weaponsFeature.OnGravitySphereHit += HandleGravitySphereHit;
         _levelFeature.OnLevelEnd += ClearFlyingSpheres;
+        _playHitSound = () => _audioFeature.PlaySound(EnumSound.GravityGunHit, 0f, HitSoundVolume);
     }
 
     public void InitGravityGun()
@@ -65,12 +74,18 @@ public class GravityGunShootLogic : SceneComponent
         var prefab = _gravityGunSettings.GravitySpherePrefab;
         if (level == null || prefab == null) return;
 
-        var sphere = Instantiator.Instantiate(prefab, level.Node);
+        ForgetFinished();
+        var sphere = NodePool.Of(Engine).Spawn(prefab.Node, level.Node).GetComponent<GravitySphereRefs>()!;
         ProjectileFlight.Launch(sphere, weapon.bulletSpawnAnchor.Position, shootPos);
-        sphere.CollisionCatcher.OnTriggerEnterEvent += collider =>
-        {
-            if (_weaponsFeature.OnGravitySphereHit.HasHandlers) _weaponsFeature.OnGravitySphereHit.Raise(sphere, shootPos, collider);
-        };
+        // Pooled spheres die with the level they flew in; forgetting them lets that level go.
+        foreach (var known in _aimPoints.Keys)
+            if (known.IsDestroyed) _aimPoints.Remove(known);
+        if (!_aimPoints.ContainsKey(sphere))
+            sphere.CollisionCatcher.OnTriggerEnterEvent += collider =>
+            {
+                if (_weaponsFeature.OnGravitySphereHit.HasHandlers) _weaponsFeature.OnGravitySphereHit.Raise(sphere, _aimPoints[sphere], collider);
+            };
+        _aimPoints[sphere] = shootPos;
         flyingGravitySpheres.Add(sphere);
         AnimateFakeGravitySphere();
         _audioFeature.PlaySound(EnumSound.GravityGunShoot, 0f, 1f);
@@ -93,7 +108,7 @@ public class GravityGunShootLogic : SceneComponent
         // One black hole per sphere: contacts after the first (same step, or a sphere stopped at level end) are dropped.
         if (!flyingGravitySpheres.Contains(gravitySphere)) return;
         ExplodeGravitySphere(gravitySphere);
-        DelayedCallUtil.DelayedCall(this, HitSoundDelay, () => _audioFeature.PlaySound(EnumSound.GravityGunHit, 0f, HitSoundVolume));
+        DelayedCallUtil.After(this, HitSoundDelay, _playHitSound);
 
         var level = _levelFeature.Level;
         if (level == null || (uint)level.CurrentStageIndex >= (uint)level.Stages.Length) return;
@@ -115,18 +130,60 @@ public class GravityGunShootLogic : SceneComponent
         flyingGravitySpheres.Remove(gravitySphere);
         if (gravitySphere.Collider != null) gravitySphere.Collider.Enabled = false;
         var node = gravitySphere.Node;
-        SceneNode? effectNode = null;
+        var hole = RentBlackHole();
+        hole.Sphere = gravitySphere;
+        hole.Effect = null;
         var particles = _gravityGunSettings.ExplosionParticles;
         var level = _levelFeature.Level;
         if (particles != null && level != null)
-            effectNode = Instantiator.Instantiate(particles.Node, node.Position, Quat.Identity, level.Node);
+            hole.Effect = NodePool.Of(Engine).Spawn(particles.Node, node.Position, Quat.Identity, level.Node);
 
-        node.TweenScale(_gravityGunSettings.ExploadingSphereScale, SwellDuration).OnComplete(() =>
-            node.TweenScale(0f, CollapseDuration).SetDelay(_gravityGunSettings.SphereImploadDelay).OnComplete(() =>
-            {
-                node.SetActive(false);
-                effectNode?.SetActive(false);
-            }));
+        hole.Pending = node.TweenScale(_gravityGunSettings.ExploadingSphereScale, SwellDuration).OnComplete(hole.Swelled);
+    }
+
+    // Black holes and lifts cut short with their level forget it, so a finished level is not held.
+    private void ForgetFinished()
+    {
+        foreach (var hole in _blackHoles)
+            if (hole.IsFree) (hole.Sphere, hole.Effect) = (null, null);
+        foreach (var lift in _lifts)
+            if (lift.IsFree) lift.Enemy = null;
+    }
+
+    private BlackHole RentBlackHole()
+    {
+        foreach (var hole in _blackHoles)
+            if (hole.IsFree) return hole;
+        var made = new BlackHole();
+        made.Swelled = () => made.Pending = made.Sphere!.Node.TweenScale(0f, CollapseDuration)
+            .SetDelay(_gravityGunSettings.SphereImploadDelay).OnComplete(made.Collapsed);
+        made.Collapsed = () =>
+        {
+            var pool = NodePool.Of(Engine);
+            var sphere = made.Sphere!;
+            pool.Despawn(sphere.Node);
+            // Switched back on while parked, so the next shot registers it as a new sphere would be.
+            if (sphere.Collider != null) sphere.Collider.Enabled = true;
+            if (made.Effect != null) pool.Despawn(made.Effect);
+            made.Sphere = null;
+            made.Effect = null;
+            made.Pending = default;
+        };
+        _blackHoles.Add(made);
+        return made;
+    }
+
+    /// <summary>A sphere swelling into a black hole and collapsing, with its swirl.</summary>
+    private sealed class BlackHole
+    {
+        public GravitySphereRefs? Sphere;
+        public SceneNode? Effect;
+        public Tween Pending;
+        public Action Swelled = null!;
+        public Action Collapsed = null!;
+
+        // Done, or its tween went with its level.
+        public bool IsFree => Sphere == null || !Pending.IsActive();
     }
 
     public void LevitateEnemy(EnemyRefs enemy, Vec3 blackHolePos)
@@ -142,25 +199,68 @@ public class GravityGunShootLogic : SceneComponent
         {
             var rigs = _enemyFeature.EnemySettings?.EnemyPrefabsPreset?.EnemyFloatingAvatars;
             if (rigs != null && rigs.Length > 0) animator.Rig = rigs[0];
-            animator.SetTrigger(FloatTriggerPrefix + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            animator.SetTrigger(FloatTrigger(n));
             animator.SetFloat(FloatingSpeedParameter, RandomHelper.Random(MinFloatingSpeed, MaxFloatingSpeed));
         }
         float rise = RandomHelper.Random(settings.LevitationMinY, settings.LevitationMaxY);
 
         var tumble = KMath.FromEuler(RandomHelper.RandomEuler() * 360f);
         node.TweenRotate(tumble, RandomHelper.Random(MinTumbleDuration, MaxTumbleDuration));
-        node.TweenMoveY(node.Position.Y + rise, settings.LevitationDuration).OnComplete(() =>
+        var lift = RentLift();
+        lift.Enemy = enemy;
+        lift.BlackHolePos = blackHolePos;
+        lift.Pending = node.TweenMoveY(node.Position.Y + rise, settings.LevitationDuration).OnComplete(lift.Risen);
+    }
+
+    private string FloatTrigger(int n)
+    {
+        if (n >= _floatTriggers.Length)
         {
+            var names = new string[n + 1];
+            for (int i = 0; i < names.Length; i++)
+                names[i] = FloatTriggerPrefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _floatTriggers = names;
+        }
+        return _floatTriggers[n];
+    }
+
+    private Lift RentLift()
+    {
+        foreach (var lift in _lifts)
+            if (lift.IsFree) return lift;
+        var made = new Lift();
+        made.Risen = () =>
+        {
+            var node = made.Enemy!.Node;
             node.KillTweens(false);
-            node.TweenScale(0f, settings.IntakeDuration);
-            node.TweenMove(blackHolePos, settings.IntakeDuration).OnComplete(() =>
-            {
-                if (!enemy.IsAlive) return;
-                enemy.IsAlive = false;
-                if (_enemyFeature.OnEnemyDie.HasHandlers) _enemyFeature.OnEnemyDie.Raise(enemy);
-                if (_enemyFeature.OnEnemyDestruct.HasHandlers) _enemyFeature.OnEnemyDestruct.Raise(enemy, true);
-            });
-        });
+            node.TweenScale(0f, _gravityGunSettings.IntakeDuration);
+            made.Pending = node.TweenMove(made.BlackHolePos, _gravityGunSettings.IntakeDuration).OnComplete(made.Swallowed);
+        };
+        made.Swallowed = () =>
+        {
+            var enemy = made.Enemy!;
+            made.Enemy = null;
+            made.Pending = default;
+            if (!enemy.IsAlive) return;
+            enemy.IsAlive = false;
+            if (_enemyFeature.OnEnemyDie.HasHandlers) _enemyFeature.OnEnemyDie.Raise(enemy);
+            if (_enemyFeature.OnEnemyDestruct.HasHandlers) _enemyFeature.OnEnemyDestruct.Raise(enemy, true);
+        };
+        _lifts.Add(made);
+        return made;
+    }
+
+    /// <summary>An enemy rising above a black hole, then drawn into it.</summary>
+    private sealed class Lift
+    {
+        public EnemyRefs? Enemy;
+        public Vec3 BlackHolePos;
+        public Tween Pending;
+        public Action Risen = null!;
+        public Action Swallowed = null!;
+
+        // Swallowed, or its tween was killed (another black hole took the enemy, or the level went).
+        public bool IsFree => Enemy == null || !Pending.IsActive();
     }
 
     public void ClearFlyingSpheres(bool levelWon) => flyingGravitySpheres.Clear();

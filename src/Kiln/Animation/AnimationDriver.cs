@@ -235,14 +235,15 @@ public sealed class AnimationDriver : SceneComponent
             return;
         }
         var parameters = _rig.Parameters;
-        _values = new float[parameters.Count];
+        // Buffers of the same size are reused (a rig swapped in play, such as the floating one, makes no garbage).
+        if (_values.Length != parameters.Count) _values = new float[parameters.Count];
         for (int i = 0; i < _values.Length; i++) _values[i] = parameters[i].DefaultValue;
 
         int n = _rig.Bones.Count;
-        _bones = new SceneNode?[n];
-        _rest = new AnimationPose(n);
-        _pose = new AnimationPose(n);
-        _fromPose = new AnimationPose(n);
+        if (_bones.Length != n) _bones = new SceneNode?[n];
+        _rest = AnimationPose.Cleared(_rest, n);
+        _pose = AnimationPose.Cleared(_pose, n);
+        _fromPose = AnimationPose.Cleared(_fromPose, n);
         for (int i = 0; i < n; i++)
         {
             var bone = Node.FindDeep(_rig.Bones[i]);

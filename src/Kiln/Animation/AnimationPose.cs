@@ -10,6 +10,16 @@ internal sealed class AnimationPose
         Scales = new Vec3[bones];
     }
 
+    /// <summary>A pose of <paramref name="bones"/> bones as a new one starts: <paramref name="reuse"/> emptied when its size fits.</summary>
+    public static AnimationPose Cleared(AnimationPose reuse, int bones)
+    {
+        if (reuse.Positions.Length != bones) return new AnimationPose(bones);
+        Array.Clear(reuse.Positions);
+        Array.Clear(reuse.Rotations);
+        Array.Clear(reuse.Scales);
+        return reuse;
+    }
+
     public readonly Vec3[] Positions;
     public readonly Quat[] Rotations;
     public readonly Vec3[] Scales;

@@ -17,6 +17,7 @@ internal sealed class BodyRegistry
     private readonly ContactTracker _contacts;
     private readonly JointSet _joints;
     private readonly List<ColliderShape> _shapeScratch = new();
+    private readonly ShapeProxyPool _proxies = new();
 
     public BodyRegistry(PhysicsWorld owner, World world, ContactTracker contacts, JointSet joints)
     {
@@ -187,11 +188,9 @@ internal sealed class BodyRegistry
     public void AddShape(ColliderShape shape)
     {
         if (shape.Proxy != null) return;
-        var proxy = new ShapeProxy(shape.CreateInner(), shape)
-        {
-            IsTrigger = shape.IsTrigger,
-            Layer = shape.Node.Layer,
-        };
+        var proxy = _proxies.Take(shape);
+        proxy.IsTrigger = shape.IsTrigger;
+        proxy.Layer = shape.Node.Layer;
         shape.Proxy = proxy;
         shape.World = _owner;
         _contacts.Track(proxy);
@@ -216,7 +215,15 @@ internal sealed class BodyRegistry
         shape.World = null;
         // A shape parked out of the world (a pooled node) must not keep its old parent, and that parent's level.
         shape.CachedParent = null;
+        _proxies.Release(proxy);
     }
+
+    /// <summary>Called once the queued physics events are delivered: freed proxies may serve new shapes.</summary>
+    public void EventsDelivered() => _proxies.EventsDelivered();
+
+    /// <summary>Proxies waiting for reuse, and the switch for reusing them (tests).</summary>
+    public int FreeProxyCount => _proxies.FreeCount;
+    public bool ReuseProxies { get => _proxies.Enabled; set => _proxies.Enabled = value; }
 
     /// <summary>Kind, trigger flag or hull changed: a fresh Jitter2 shape (its contacts end).</summary>
     public void RebuildShape(ColliderShape shape)

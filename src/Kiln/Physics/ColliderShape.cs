@@ -144,6 +144,15 @@ public sealed class ColliderShape : SceneComponent
 
     // ---------- Jitter2 geometry ----------
 
+    /// <summary>The Jitter2 shape type <see cref="CreateInner"/> makes for the current kind.</summary>
+    internal Type CreatesInnerOf => _kind switch
+    {
+        ShapeKind.Sphere => typeof(SphereShape),
+        ShapeKind.Capsule => typeof(CapsuleShape),
+        ShapeKind.ConvexHull when _points is { Length: >= 4 } => typeof(PointCloudShape),
+        _ => typeof(BoxShape),
+    };
+
     internal RigidBodyShape CreateInner()
     {
         switch (_kind)

@@ -106,6 +106,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     }
 
     internal World JitterWorld => _world;
+    internal BodyRegistry Registry => _registry;
 
     /// <summary>
     /// Set for the current frame (before this system's input phase, e.g. by the UI when the pointer is over a UI
@@ -140,6 +141,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         for (int i = 0; i < runaways.Count; i++) _registry.Freeze(runaways[i]);
         runaways.Clear();
         _contacts.Deliver();
+        _registry.EventsDelivered();
     }
 
     /// <summary>Pushes node poses of kinematic bodies and static shapes into the world without stepping.</summary>

@@ -35,7 +35,7 @@ internal sealed class ShapeProxy : RigidBodyShape
     }
 
     public readonly RigidBodyShape Inner;
-    public readonly ColliderShape Owner;
+    public ColliderShape Owner { get; private set; }
     public bool IsTrigger;
     public int Layer;
 
@@ -68,6 +68,35 @@ internal sealed class ShapeProxy : RigidBodyShape
             UpdateWorldBoundingBox();
         }
     }
+
+    /// <summary>
+    /// Makes a proxy out of the world (and its inner shape, already given the owner's sizes) the one a new
+    /// <c>ShapeProxy(inner, owner)</c> would be: fresh ids from Jitter2's counter, drawn in the order a new inner
+    /// shape and proxy draw them (the ids order contact pairs), and the placement a new one starts with.
+    /// </summary>
+    public void Reuse(ColliderShape owner)
+    {
+        ShapeIdOf(Inner) = Jitter2.World.RequestId();
+        ShapeIdOf(this) = Jitter2.World.RequestId();
+        Owner = owner;
+        Body = null;
+        IsTrigger = false;
+        Layer = 0;
+        _translation = default;
+        _linear = JMatrix.Identity;
+        _placement = Placement.Identity;
+        RefreshGeometry();
+    }
+
+    /// <summary>Out of the world for good (until reused): lets go of its shape.</summary>
+    public void Forget()
+    {
+        Owner = null!;
+        Body = null;
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = nameof(ShapeId))]
+    private static extern ref ulong ShapeIdOf(Shape shape);
 
     /// <summary>Re-reads the inner shape's sizes after they were changed.</summary>
     public void RefreshGeometry()

@@ -23,6 +23,28 @@ public sealed class NodePool : EngineSystem
     /// <summary>Copies made so far that are out playing their particle effects.</summary>
     public int PlayingCount => _playing.Count;
 
+    /// <summary>
+    /// A copy of <paramref name="template"/> under <paramref name="parent"/> at the template's own local placement,
+    /// as <see cref="Instantiator.Instantiate(SceneNode, SceneNode?, bool, Scene?)"/> places a new one: a free one, else a new one.
+    /// </summary>
+    public SceneNode Spawn(SceneNode template, SceneNode? parent)
+    {
+        var pooled = TakeFree(template);
+        if (pooled == null)
+        {
+            var copy = Instantiator.Instantiate(template, parent);
+            pooled = copy.AddComponent<PooledNode>();
+            pooled.Template = template;
+            return copy;
+        }
+        var node = pooled.Node;
+        Restore(template, node);
+        node.LocalPosition = template.LocalPosition;
+        node.LocalRotation = template.LocalRotation;
+        node.SetParent(parent, keepWorld: false);
+        return node;
+    }
+
     /// <summary>A copy of <paramref name="template"/> at a world pose under <paramref name="parent"/>: a free one, else a new one.</summary>
     public SceneNode Spawn(SceneNode template, Vec3 position, Quat rotation, SceneNode? parent)
     {

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Kiln.Tweening;
 
 /// <summary>
@@ -8,56 +10,56 @@ namespace Kiln.Tweening;
 public static class SceneNodeTweens
 {
     public static Tween TweenMove(this SceneNode node, Vec3 end, float duration, bool snapping = false) =>
-        Own(node, t => t.To(() => node.Position, v => node.Position = v, end, duration).SetSnapping(snapping));
+        Vector(node, NodeChannel.Position, end, duration).SetSnapping(snapping);
 
     public static Tween TweenLocalMove(this SceneNode node, Vec3 end, float duration, bool snapping = false) =>
-        Own(node, t => t.To(() => node.LocalPosition, v => node.LocalPosition = v, end, duration).SetSnapping(snapping));
+        Vector(node, NodeChannel.LocalPosition, end, duration).SetSnapping(snapping);
 
     public static Tween TweenMoveX(this SceneNode node, float end, float duration) =>
-        Own(node, t => t.To(() => node.Position.X, v => node.Position = node.Position with { X = v }, end, duration));
+        Float(node, NodeChannel.PositionX, end, duration);
 
     public static Tween TweenMoveY(this SceneNode node, float end, float duration) =>
-        Own(node, t => t.To(() => node.Position.Y, v => node.Position = node.Position with { Y = v }, end, duration));
+        Float(node, NodeChannel.PositionY, end, duration);
 
     public static Tween TweenMoveZ(this SceneNode node, float end, float duration) =>
-        Own(node, t => t.To(() => node.Position.Z, v => node.Position = node.Position with { Z = v }, end, duration));
+        Float(node, NodeChannel.PositionZ, end, duration);
 
     public static Tween TweenLocalMoveX(this SceneNode node, float end, float duration) =>
-        Own(node, t => t.To(() => node.LocalPosition.X, v => node.LocalPosition = node.LocalPosition with { X = v }, end, duration));
+        Float(node, NodeChannel.LocalPositionX, end, duration);
 
     public static Tween TweenLocalMoveY(this SceneNode node, float end, float duration) =>
-        Own(node, t => t.To(() => node.LocalPosition.Y, v => node.LocalPosition = node.LocalPosition with { Y = v }, end, duration));
+        Float(node, NodeChannel.LocalPositionY, end, duration);
 
     public static Tween TweenLocalMoveZ(this SceneNode node, float end, float duration) =>
-        Own(node, t => t.To(() => node.LocalPosition.Z, v => node.LocalPosition = node.LocalPosition with { Z = v }, end, duration));
+        Float(node, NodeChannel.LocalPositionZ, end, duration);
 
     /// <summary>Rotates the world rotation towards Euler angles <paramref name="endEuler"/> (degrees); see <see cref="RotateMode"/>.</summary>
     public static Tween TweenRotate(this SceneNode node, Vec3 endEuler, float duration, RotateMode mode = RotateMode.Fast) =>
         mode switch
         {
-            RotateMode.FastBeyond360 => Own(node, t => t.To(() => node.EulerAngles, v => node.EulerAngles = v, endEuler, duration)),
+            RotateMode.FastBeyond360 => EulerBeyond360(node, endEuler, duration),
             RotateMode.LocalAxisAdd => node.TweenLocalRotate(endEuler, duration, mode),
-            _ => Own(node, t => t.To(() => node.Rotation, v => node.Rotation = v, KMath.FromEuler(endEuler), duration)),
+            _ => Turn(node, NodeChannel.Rotation, KMath.FromEuler(endEuler), duration),
         };
 
     /// <summary>Rotates the local rotation towards Euler angles <paramref name="endEuler"/> (degrees); see <see cref="RotateMode"/>.</summary>
     public static Tween TweenLocalRotate(this SceneNode node, Vec3 endEuler, float duration, RotateMode mode = RotateMode.Fast) =>
         mode switch
         {
-            RotateMode.FastBeyond360 => Own(node, t => t.To(() => node.LocalEulerAngles, v => node.LocalEulerAngles = v, endEuler, duration)),
-            RotateMode.LocalAxisAdd => Own(node, t => t.RotateLocalAxisAdd(() => node.LocalRotation, v => node.LocalRotation = v, endEuler, duration)),
-            _ => Own(node, t => t.To(() => node.LocalRotation, v => node.LocalRotation = v, KMath.FromEuler(endEuler), duration)),
+            RotateMode.FastBeyond360 => LocalEulerBeyond360(node, endEuler, duration),
+            RotateMode.LocalAxisAdd => LocalAxisAdd(node, endEuler, duration),
+            _ => Turn(node, NodeChannel.LocalRotation, KMath.FromEuler(endEuler), duration),
         };
 
     /// <summary>Turns the world rotation to <paramref name="end"/> the shortest way.</summary>
     public static Tween TweenRotate(this SceneNode node, Quat end, float duration) =>
-        Own(node, t => t.To(() => node.Rotation, v => node.Rotation = v, end, duration));
+        Turn(node, NodeChannel.Rotation, end, duration);
 
     public static Tween TweenLocalRotate(this SceneNode node, Quat end, float duration) =>
-        Own(node, t => t.To(() => node.LocalRotation, v => node.LocalRotation = v, end, duration));
+        Turn(node, NodeChannel.LocalRotation, end, duration);
 
     public static Tween TweenScale(this SceneNode node, Vec3 end, float duration) =>
-        Own(node, t => t.To(() => node.LocalScale, v => node.LocalScale = v, end, duration));
+        Vector(node, NodeChannel.LocalScale, end, duration);
 
     /// <summary>Scales every axis to <paramref name="end"/>.</summary>
     public static Tween TweenScale(this SceneNode node, float end, float duration) =>
@@ -95,6 +97,25 @@ public static class SceneNodeTweens
     /// <summary>Kills every tween targeting this node; returns how many.</summary>
     public static int KillTweens(this SceneNode node, bool complete = false) =>
         node.Engine?.Tweens.Kill(node, complete) ?? 0;
+
+    // Closures live in their own methods: in a switch arm they would be made for every call, whichever arm runs.
+    private static Tween EulerBeyond360(SceneNode node, Vec3 endEuler, float duration) =>
+        Own(node, t => t.To(() => node.EulerAngles, v => node.EulerAngles = v, endEuler, duration));
+
+    private static Tween LocalEulerBeyond360(SceneNode node, Vec3 endEuler, float duration) =>
+        Own(node, t => t.To(() => node.LocalEulerAngles, v => node.LocalEulerAngles = v, endEuler, duration));
+
+    private static Tween LocalAxisAdd(SceneNode node, Vec3 endEuler, float duration) =>
+        Own(node, t => t.RotateLocalAxisAdd(() => node.LocalRotation, v => node.LocalRotation = v, endEuler, duration));
+
+    private static Tween Vector(SceneNode node, NodeChannel channel, Vec3 end, float duration) =>
+        node.Engine?.Tweens.Node(node, channel, ValueKind.Vec3, new Vector4(end, 0f), Quat.Identity, duration).SetTarget(node) ?? default;
+
+    private static Tween Float(SceneNode node, NodeChannel channel, float end, float duration) =>
+        node.Engine?.Tweens.Node(node, channel, ValueKind.Float, new Vector4(end, 0f, 0f, 0f), Quat.Identity, duration).SetTarget(node) ?? default;
+
+    private static Tween Turn(SceneNode node, NodeChannel channel, Quat end, float duration) =>
+        node.Engine?.Tweens.Node(node, channel, ValueKind.Quat, default, end, duration).SetTarget(node) ?? default;
 
     private static Tween Own(SceneNode node, Func<TweenEngine, Tween> create)
     {

@@ -282,6 +282,14 @@ public sealed class TweenEngine
         }
     }
 
+    /// <summary>A tween of one of a node's placement values, read and written directly.</summary>
+    internal Tween Node(SceneNode node, NodeChannel channel, ValueKind kind, Vector4 end, Quat endQuat, float duration)
+    {
+        ValueTweenCore core = RentTween();
+        core.SetupNode(kind, node, channel, end, endQuat, duration);
+        return new Tween(core);
+    }
+
     private Tween Value(ValueKind kind, Delegate? getter, Delegate? setter, Vector4 end, float duration)
     {
         ValueTweenCore core = RentTween();

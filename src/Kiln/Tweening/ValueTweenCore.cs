@@ -11,6 +11,9 @@ internal sealed class ValueTweenCore : TweenCore
     private ValueKind _kind;
     private Delegate? _getter;
     private Delegate? _setter;
+    // Set instead of the getter and setter for a node's placement (no closures per tween).
+    private SceneNode? _node;
+    private NodeChannel _channel;
     private Vector4 _start;
     private Vector4 _end;
     private Vector4 _given;
@@ -49,8 +52,18 @@ internal sealed class ValueTweenCore : TweenCore
         _kind = kind;
         _getter = getter;
         _setter = setter;
+        _node = null;
+        _channel = NodeChannel.None;
         _given = end;
         _givenQuat = Quat.Identity;
+    }
+
+    internal void SetupNode(ValueKind kind, SceneNode node, NodeChannel channel, Vector4 end, Quat endQuat, float duration)
+    {
+        Setup(kind, null, null, end, duration);
+        _node = node;
+        _channel = channel;
+        _givenQuat = endQuat;
     }
 
     internal void SetupQuat(ValueKind kind, Func<Quat> getter, Action<Quat> setter, Quat end, float duration)
@@ -100,6 +113,7 @@ internal sealed class ValueTweenCore : TweenCore
         // Drop references so a pooled object keeps nothing alive.
         _getter = null;
         _setter = null;
+        _node = null;
         _orientationSetter = null;
     }
 
@@ -110,7 +124,7 @@ internal sealed class ValueTweenCore : TweenCore
             case ValueKind.None:
                 return;
             case ValueKind.Quat:
-                _startQuat = ((Func<Quat>)_getter!)();
+                _startQuat = _node != null ? ReadNodeQuat() : ((Func<Quat>)_getter!)();
                 _endQuat = Relative ? _startQuat * _givenQuat : _givenQuat;
                 if (IsFrom) (_startQuat, _endQuat) = (_endQuat, _startQuat);
                 return;
@@ -142,7 +156,8 @@ internal sealed class ValueTweenCore : TweenCore
             case ValueKind.None:
                 return;
             case ValueKind.Quat:
-                ((Action<Quat>)_setter!)(Quat.Slerp(_startQuat, _endQuat, t));
+                if (_node != null) WriteNodeQuat(Quat.Slerp(_startQuat, _endQuat, t));
+                else ((Action<Quat>)_setter!)(Quat.Slerp(_startQuat, _endQuat, t));
                 return;
             case ValueKind.QuatLocalAxisAdd:
                 {
@@ -190,6 +205,7 @@ internal sealed class ValueTweenCore : TweenCore
 
     private Vector4 Read()
     {
+        if (_node != null) return ReadNode(_node);
         switch (_kind)
         {
             case ValueKind.Float: return new Vector4(((Func<float>)_getter!)(), 0f, 0f, 0f);
@@ -208,6 +224,11 @@ internal sealed class ValueTweenCore : TweenCore
 
     private void Write(Vector4 v)
     {
+        if (_node != null)
+        {
+            WriteNode(_node, v);
+            return;
+        }
         switch (_kind)
         {
             case ValueKind.Float:
@@ -235,5 +256,47 @@ internal sealed class ValueTweenCore : TweenCore
                 ((Action<Rgba>)_setter!)(new Rgba(v.X, v.Y, v.Z, v.W));
                 return;
         }
+    }
+
+    private Vector4 ReadNode(SceneNode node) => _channel switch
+    {
+        NodeChannel.Position => new Vector4(node.Position, 0f),
+        NodeChannel.LocalPosition => new Vector4(node.LocalPosition, 0f),
+        NodeChannel.PositionX => new Vector4(node.Position.X, 0f, 0f, 0f),
+        NodeChannel.PositionY => new Vector4(node.Position.Y, 0f, 0f, 0f),
+        NodeChannel.PositionZ => new Vector4(node.Position.Z, 0f, 0f, 0f),
+        NodeChannel.LocalPositionX => new Vector4(node.LocalPosition.X, 0f, 0f, 0f),
+        NodeChannel.LocalPositionY => new Vector4(node.LocalPosition.Y, 0f, 0f, 0f),
+        NodeChannel.LocalPositionZ => new Vector4(node.LocalPosition.Z, 0f, 0f, 0f),
+        NodeChannel.LocalScale => new Vector4(node.LocalScale, 0f),
+        _ => default,
+    };
+
+    // The same rounding as the delegate path: a float channel snaps X, a vector channel every axis.
+    private void WriteNode(SceneNode node, Vector4 v)
+    {
+        float x = Snapping ? MathF.Round(v.X) : v.X;
+        var r = new Vec3(v.X, v.Y, v.Z);
+        if (Snapping) r = Round(r);
+        switch (_channel)
+        {
+            case NodeChannel.Position: node.Position = r; return;
+            case NodeChannel.LocalPosition: node.LocalPosition = r; return;
+            case NodeChannel.PositionX: node.Position = node.Position with { X = x }; return;
+            case NodeChannel.PositionY: node.Position = node.Position with { Y = x }; return;
+            case NodeChannel.PositionZ: node.Position = node.Position with { Z = x }; return;
+            case NodeChannel.LocalPositionX: node.LocalPosition = node.LocalPosition with { X = x }; return;
+            case NodeChannel.LocalPositionY: node.LocalPosition = node.LocalPosition with { Y = x }; return;
+            case NodeChannel.LocalPositionZ: node.LocalPosition = node.LocalPosition with { Z = x }; return;
+            case NodeChannel.LocalScale: node.LocalScale = r; return;
+        }
+    }
+
+    private Quat ReadNodeQuat() => _channel == NodeChannel.LocalRotation ? _node!.LocalRotation : _node!.Rotation;
+
+    private void WriteNodeQuat(Quat q)
+    {
+        if (_channel == NodeChannel.LocalRotation) _node!.LocalRotation = q;
+        else _node!.Rotation = q;
     }
 }

@@ -38,7 +38,7 @@ public class BalloonCrossbowTests
         var balloon = Assert.Single(Balloons(f));
         Assert.Equal(0.05f, balloon.Node.LocalScale.X, 3);
         Assert.False(enemy.Ragdoll.Animator!.Enabled);
-        Assert.False(f.LevelRefs.Node.Find("Arrow")!.ActiveSelf);
+        Assert.True(f.LevelRefs.Node.Find("Arrow") is null or { ActiveSelf: false }, "the arrow is gone from the level");
 
         f.Host.Step(FramesToHook + 1);
         Assert.Same(enemy.AddforceRigibodies[expected].Rigidbody, balloon.Joint.ConnectedBody);
@@ -107,15 +107,17 @@ public class BalloonCrossbowTests
         Assert.Equal(0.5f, arrow.Node.LocalScale.X, 3);
 
         Assert.True(f.Host.StepUntil(() => f.Crossbow.FlyingArrows.Count == 0, 60));
-        Assert.False(arrow.Collider!.Enabled);
         Assert.Equal(["BalloonCrossbowShoot", "BalloonCrossbowHit"], f.Sounds());
         f.Host.Step();
 
         if (target == Target.Barrel)
         {
-            Assert.True(arrow.Node.IsDestroyed);
+            // Gone from the level (back in the node pool, for the next shot).
+            Assert.False(arrow.Node.ActiveInHierarchy);
+            Assert.NotSame(f.LevelRefs.Node, arrow.Node.Parent);
             return;
         }
+        Assert.False(arrow.Collider!.Enabled);
         var stoppedAt = arrow.Node.Position;
         Assert.InRange(stoppedAt.Z, 3.5f, 4f);
         Assert.Same(target == Target.Wall ? obstacle.Node : f.LevelRefs.Node, arrow.Node.Parent);

@@ -48,9 +48,9 @@ public class GravityGunTests
         Assert.Equal(new Vec3(0.5f, 0f, 0f), nextStage.Node.Position);
 
         // Swell 1 s, pause 0.2 s, collapse 0.2 s: the hole and its effect are gone by now.
-        var sphere = f.LevelRefs.Node.Find("GravitySphere")!;
-        Assert.False(sphere.ActiveSelf);
-        Assert.False(f.LevelRefs.Node.Find("GravityBurst")!.ActiveSelf);
+        // (Gone from the level: back in the node pool.)
+        Assert.True(f.LevelRefs.Node.Find("GravitySphere") is null or { ActiveSelf: false });
+        Assert.True(f.LevelRefs.Node.Find("GravityBurst") is null or { ActiveSelf: false });
     }
 
     [Fact]

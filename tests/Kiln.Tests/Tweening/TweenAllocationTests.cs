@@ -40,4 +40,26 @@ public sealed class TweenAllocationTests
         Assert.Equal(0, allocated);
         Assert.True(callbacks > 0);
     }
+
+    [Fact]
+    public void StartingNodePlacementTweens_AllocatesNothing_OnceThePoolIsWarm()
+    {
+        using var host = new HeadlessHost();
+        var node = host.CreateScene("Alloc").CreateNode("Shot");
+        var tumble = KMath.FromEuler(new Vec3(10f, 20f, 30f));
+        void Round()
+        {
+            node.TweenMove(new Vec3(1, 2, 3), 0.1f);
+            node.TweenLocalMove(new Vec3(1, 2, 3), 0.1f, snapping: true);
+            node.TweenMoveY(4f, 0.1f);
+            node.TweenLocalMoveX(4f, 0.1f);
+            node.TweenScale(2f, 0.1f);
+            node.TweenRotate(tumble, 0.1f);
+            node.TweenLocalRotate(new Vec3(0f, 90f, 0f), 0.1f);
+            host.Step(10);
+        }
+        Round();
+
+        Assert.Equal(0, Allocations.Of(Round));
+    }
 }

@@ -10,6 +10,7 @@ public class GoldenScreenTests
     [WindowTheory]
     [InlineData("hub", false)]
     [InlineData("fight", true)]
+    [InlineData("complete", true)]
     public void Screen_LooksLikeItsReferencePicture(string screen, bool autoplay)
     {
         var dir = Directory.CreateTempSubdirectory("pf-golden-");
