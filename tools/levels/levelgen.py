@@ -63,21 +63,22 @@ LEVELS = {
     27: dict(stages=['c:ESRE', 'f:RSEBR x d1', 's:ERER k', 'f:ESRER d1'], dist=13.1, speed=[2], layout=2),
     28: dict(stages=['s:ERSE', 'f:ESRER x d1', 'c:SEBE k', 's:RES d1'], dist=12.9),
     29: dict(stages=['s:ERSE', 'f:ESRER x d1', 'c:SEBE k', 's:RES d1'], dist=12.9, fan=[1], layout=5),
-    30: dict(stages=['f:ESRE x', 's:RSER d1', 'c:ESBRE k', 'f:ERSRE G x d1'], dist=12.7, heli=True, speed=[2]),
+    30: dict(stages=['f:ESRE x', 's:RSER d1', 'c:ESBRE k', 'f:ERSRE G x d1'], dist=12.7, heli=True, speed=[2], layout=2),
     # World 4, the canyon mine: everything together, closer, more drones.
     31: dict(stages=['f:EER x', 'f:ESE'], dist=13.9),
     32: dict(stages=['f:RERR x', 'c:RSR d1', 'f:RRERR k d1'], dist=13.3, fan=[2], layout=3),
     33: dict(stages=['s:ERSE d1', 'f:RSERR x d1', 'c:ESRE k d1'], dist=13.1, layout=2),
     34: dict(stages=['s:ERSE d1', 'f:RSERRR x d1', 'f:ESRRER k d2'], dist=12.3, speed=[2], layout=1),
-    35: dict(stages=['f:RRSRE x d1', 'c:RSRR d1 x', 's:ERSER k d1', 'f:RRSRR d2'], dist=13.3, fan=[3], layout=3),
-    36: dict(stages=['c:RRSRE d1', 'f:RSRRBR x d1', 's:ERSRE d1', 'f:RSRRRR x d2'], dist=12.5, layout=3),
+    35: dict(stages=['f:RRSRE x d1', 'c:RSRR d1 x', 's:ERSER k d1', 'f:RRSRR d2'], dist=13.3, fan=[3], layout=4),
+    36: dict(stages=['c:RRSRE d1', 'f:RSRRBR x d1', 's:ERSRE d1', 'f:RSRRRR x d2'], dist=12.5, layout=5),
     37: dict(stages=['s:ERSRE d1', 'f:RSERR x d2', 'c:ESBRR k d1', 's:RERSER x d2'], dist=11.9, speed=[2]),
-    38: dict(stages=['f:ERSRE x d1', 's:RSER d2', 'c:ERSBR k d2', 'f:RSERRE x d2'], dist=12.3, fan=[2]),
-    39: dict(stages=['f:ERSRE x d1', 's:RSER d2', 'c:ERSBR k d2', 'f:RSERRE x d2'], dist=12.1),
+    38: dict(stages=['f:ERSRE x d1', 's:RSER d2', 'c:ERSBR k d2', 'f:RSERRE x d2'], dist=12.3, fan=[2], layout=3),
+    39: dict(stages=['f:ERSRE x d1', 's:RSERE d2', 'c:ERSBR k d2', 'f:RSERRE x d2'], dist=12.1, layout=1),
     40: dict(stages=['f:ERSRER x d2', 's:RSERER d2', 'c:ERSBR k d2', 'f:ERSRRE G x d2'], dist=11.9, heli=True, speed=[3], layout=4),
 }
 
 STAGE_GAP = 34.0
+DRONE_HEIGHT = 1.7
 
 
 def yaw(deg):
@@ -237,7 +238,8 @@ def stage(level, n, plan, world, rnd, dist, fan, speed):
         lay.take(x, z, bw, bd)
     for d in range(drones):
         x = (-2.2 if d % 2 == 0 else 2.3) + rnd.uniform(-0.3, 0.3)
-        enemies.append(prefab('Enemy_Drone', x, dist + 3.0 + rnd.uniform(0, 0.8), 180, stay=True))
+        # At the hand-made levels' height: a drone on the ground flies into the edge of the next island and blows up.
+        enemies.append(prefab('Enemy_Drone', x, dist + 3.0 + rnd.uniform(0, 0.8), 180, stay=True, y=DRONE_HEIGHT))
     if n in fan:
         fx = 4.0 if rnd.random() < 0.5 else -4.0
         if lay.free(fx, 9.0, 2.6, 0.8):
