@@ -15,6 +15,10 @@ namespace PortalForge.Bench;
 /// Kiln's physics step against Jitter2 stepped directly on the same bodies, with the same solver settings.
 /// The raw side does the least work that gives the same result: velocities for kinematic bodies, a
 /// self-collision filter for ragdolls, and a tree query with enter/exit bookkeeping for triggers.
+/// Both sides keep every body awake, so neither gets cheaper by falling asleep sooner (ragdolls settle at
+/// different steps on each side), and the awake body-steps of both sides are printed to show the work is equal.
+/// Bytes are counted from step 0 of passes over a scenario put back to its start after warm passes, so Kiln's own
+/// lists and Jitter2's pools have grown already; Kiln must allocate nothing.
 /// </summary>
 public sealed class PhysicsSuite : IBenchSuite
 {
@@ -25,14 +29,22 @@ public sealed class PhysicsSuite : IBenchSuite
     private const int Steps = 600;
     private const int Rounds = 7;
     private const int Processes = 7;
-    private const int AllocationWarmup = 200;
     private const string ChildFlag = "--in-process";
+    private const double MaxRatio = 1.15;
+    private const int MaxWarmPasses = 10;
+    private const int CountedPasses = 3;
+    private const string BytesFlag = "--bytes";
 
     private interface IScenario
     {
+        World KilnWorld { get; }
+        World RawWorld { get; }
         void BeforeStep(int step);
         void StepKiln();
         void StepRaw();
+
+        /// <summary>Puts every body back where it started, at rest (and shoved again where it was shoved).</summary>
+        void Restart();
     }
 
     private static readonly (string Name, Func<IScenario> Create)[] Scenes =
@@ -42,7 +54,7 @@ public sealed class PhysicsSuite : IBenchSuite
         ("500 kinematic + 50 moving triggers", () => new TriggerScenario(500, 50)),
     };
 
-    private readonly record struct Sample(double KilnMs, double RawMs, double KilnBytes, double RawBytes)
+    private readonly record struct Sample(double KilnMs, double RawMs, double KilnBytes, double RawBytes, double AwakeRatio)
     {
         public double Ratio => KilnMs / RawMs;
     }
@@ -51,14 +63,15 @@ public sealed class PhysicsSuite : IBenchSuite
     {
         // An optional word picks the scenes whose name contains it ("boxes", "ragdolls", "triggers").
         bool child = args.Contains(ChildFlag);
-        string only = args.FirstOrDefault(a => a != ChildFlag) ?? "";
+        bool bytes = args.Contains(BytesFlag);
+        string only = args.FirstOrDefault(a => a != ChildFlag && a != BytesFlag) ?? "";
         if (child)
         {
             foreach (var (name, create) in Scenes)
             {
                 if (!name.Contains(only)) continue;
-                var m = Measure(create);
-                Console.WriteLine(FormattableString.Invariant($"{name}|{m.KilnMs}|{m.RawMs}|{m.KilnBytes}|{m.RawBytes}"));
+                var m = Measure(create, bytes);
+                Console.WriteLine(FormattableString.Invariant($"{name}|{m.KilnMs}|{m.RawMs}|{m.KilnBytes}|{m.RawBytes}|{m.AwakeRatio}"));
             }
             return 0;
         }
@@ -66,10 +79,12 @@ public sealed class PhysicsSuite : IBenchSuite
         Console.WriteLine($"physics: {Steps} steps of {Dt} s, single-threaded, same solver settings both sides, Kiln and raw steps interleaved");
         Console.WriteLine($"  per process: {Rounds} rounds after a warm-up round; each step's best time over the rounds, summed");
         Console.WriteLine($"  {Processes} fresh processes (code layout and JIT choices differ per process): median, and the range of kiln/raw");
+        Console.WriteLine($"  every body kept awake on both sides; bytes from step 0 of repeated passes (pools warm), least of {CountedPasses} passes");
         var samples = new Dictionary<string, List<Sample>>();
         for (int p = 0; p < Processes; p++)
         {
-            foreach (var (name, sample) in RunChild(only))
+            // Bytes repeat from process to process; one process counts them.
+            foreach (var (name, sample) in RunChild(only, countBytes: p == 0))
             {
                 if (!samples.TryGetValue(name, out var list)) samples[name] = list = new List<Sample>();
                 list.Add(sample);
@@ -81,43 +96,50 @@ public sealed class PhysicsSuite : IBenchSuite
             return 1;
         }
 
-        Console.WriteLine($"{"scene",-34} {"kiln ms/step",12} {"raw ms/step",12} {"kiln/raw",9} {"range",11} {"kiln B/step",12} {"raw B/step",11}");
+        Console.WriteLine($"{"scene",-34} {"kiln ms/step",12} {"raw ms/step",12} {"kiln/raw",9} {"range",11} {"kiln B/step",12} {"raw B/step",11} {"awake k/r",10}");
         bool ok = true;
+        double worstRatio = 0, worstBytes = 0, worstAwake = 1;
         foreach (var (name, _) in Scenes)
         {
             if (!samples.TryGetValue(name, out var list)) continue;
             double kiln = Median(list.Select(s => s.KilnMs)), raw = Median(list.Select(s => s.RawMs));
             double ratio = Median(list.Select(s => s.Ratio));
             string range = $"{list.Min(s => s.Ratio):F2}-{list.Max(s => s.Ratio):F2}";
-            double kb = list.Max(s => s.KilnBytes), rb = list.Max(s => s.RawBytes);
-            Console.WriteLine($"{name,-34} {kiln,12:F4} {raw,12:F4} {ratio,9:F3} {range,11} {kb,12:F1} {rb,11:F1}");
-            // Jitter2 itself grows a little while pairs keep appearing; Kiln must add nothing on top.
-            ok &= ratio <= 1.25 && kb <= rb;
+            double kb = list.Where(s => !double.IsNaN(s.KilnBytes)).Max(s => s.KilnBytes);
+            double rb = list.Where(s => !double.IsNaN(s.RawBytes)).Max(s => s.RawBytes);
+            double awake = list.Max(s => Math.Abs(s.AwakeRatio - 1)) + 1;
+            Console.WriteLine($"{name,-34} {kiln,12:F4} {raw,12:F4} {ratio,9:F3} {range,11} {kb,12:F1} {rb,11:F1} {awake,10:F3}");
+            worstRatio = Math.Max(worstRatio, ratio);
+            worstBytes = Math.Max(worstBytes, kb);
+            worstAwake = Math.Max(worstAwake, awake);
         }
-        Console.WriteLine(ok ? "goals met (median kiln/raw <= 1.25; Kiln allocates nothing beyond Jitter2's own growth)" : "goals missed");
-        return 0;
+        ok = worstRatio <= MaxRatio && worstBytes == 0 && worstAwake <= 1.001;
+        Console.WriteLine($"goal 3 physics step against raw Jitter2 (equal work): worst scene kiln/raw {worstRatio:F3} (goal <= {MaxRatio:F2}), " +
+                          $"Kiln {worstBytes:F1} B/step from step 0 with warm pools (goal 0), awake body-steps kiln/raw {worstAwake:F3}: {(ok ? "PASS" : "FAIL")}");
+        return ok ? 0 : 1;
     }
 
-    private static IEnumerable<(string, Sample)> RunChild(string only)
+    private static IEnumerable<(string, Sample)> RunChild(string only, bool countBytes)
     {
         var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
         // Under `dotnet PortalForge.Bench.dll` the process is the host; pass the assembly on.
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") psi.ArgumentList.Add(typeof(PhysicsSuite).Assembly.Location);
         psi.ArgumentList.Add("physics");
         psi.ArgumentList.Add(ChildFlag);
+        if (countBytes) psi.ArgumentList.Add(BytesFlag);
         if (only.Length > 0) psi.ArgumentList.Add(only);
         using var process = Process.Start(psi)!;
         var lines = new List<(string, Sample)>();
         while (process.StandardOutput.ReadLine() is { } line)
         {
             var f = line.Split('|');
-            if (f.Length != 5)
+            if (f.Length != 6)
             {
                 Console.WriteLine(line);
                 continue;
             }
             double D(int i) => double.Parse(f[i], System.Globalization.CultureInfo.InvariantCulture);
-            lines.Add((f[0], new Sample(D(1), D(2), D(3), D(4))));
+            lines.Add((f[0], new Sample(D(1), D(2), D(3), D(4), D(5))));
         }
         process.WaitForExit();
         return lines;
@@ -130,7 +152,7 @@ public sealed class PhysicsSuite : IBenchSuite
         return n % 2 == 1 ? sorted[n / 2] : 0.5 * (sorted[n / 2 - 1] + sorted[n / 2]);
     }
 
-    private static Sample Measure(Func<IScenario> create)
+    private static Sample Measure(Func<IScenario> create, bool countBytes)
     {
         // Every round replays the same steps, single-threaded, so step i costs the same each time; taking each
         // step's minimum over the rounds keeps the cost and drops what other processes added to it.
@@ -138,32 +160,84 @@ public sealed class PhysicsSuite : IBenchSuite
         var rawBest = new long[Steps];
         Array.Fill(kilnBest, long.MaxValue);
         Array.Fill(rawBest, long.MaxValue);
-        double kilnBytes = 0, rawBytes = 0;
+        long kilnAwake = 0, rawAwake = 0;
         for (int round = -1; round < Rounds; round++)
         {
             var scenario = create();
-            long kb = 0, rb = 0;
             for (int i = 0; i < Steps; i++)
             {
                 scenario.BeforeStep(i);
                 // Alternate which side runs first so neither always finds the caches warm.
                 bool kilnFirst = (i & 1) == 0;
                 long k = 0, r = 0;
-                if (kilnFirst) k = Time(scenario.StepKiln, ref kb, i);
-                r = Time(scenario.StepRaw, ref rb, i);
-                if (!kilnFirst) k = Time(scenario.StepKiln, ref kb, i);
+                if (kilnFirst) k = Time(scenario.StepKiln);
+                r = Time(scenario.StepRaw);
+                if (!kilnFirst) k = Time(scenario.StepKiln);
                 if (round < 0) continue; // warm-up: JIT tiers settle
                 kilnBest[i] = Math.Min(kilnBest[i], k);
                 rawBest[i] = Math.Min(rawBest[i], r);
+                kilnAwake += AwakeDynamic(scenario.KilnWorld);
+                rawAwake += AwakeDynamic(scenario.RawWorld);
             }
             (scenario as IDisposable)?.Dispose();
-            if (round < 0) continue;
-            kilnBytes = Math.Max(kilnBytes, (double)kb / (Steps - AllocationWarmup));
-            rawBytes = Math.Max(rawBytes, (double)rb / (Steps - AllocationWarmup));
         }
         double kilnMs = Sum(kilnBest) * 1000.0 / Stopwatch.Frequency / Steps;
         double rawMs = Sum(rawBest) * 1000.0 / Stopwatch.Frequency / Steps;
-        return new Sample(kilnMs, rawMs, kilnBytes, rawBytes);
+        var (kilnBytes, rawBytes) = countBytes ? CountBytes(create) : (double.NaN, double.NaN);
+        double awake = rawAwake == 0 ? (kilnAwake == 0 ? 1 : double.PositiveInfinity) : (double)kilnAwake / rawAwake;
+        return new Sample(kilnMs, rawMs, kilnBytes, rawBytes, awake);
+    }
+
+    /// <summary>Bytes per step of each side over a pass from step 0 that repeats one already run on the same scenario.</summary>
+    private static (double Kiln, double Raw) CountBytes(Func<IScenario> create)
+    {
+        var scenario = create();
+        // Passes from the scenario as built, then from restarts, until a whole pass allocates nothing on either side:
+        // Jitter2's contact pools and Kiln's contact sets grow over the first few passes, while the most contacts
+        // at once still rises (measured: 18, 16, then 0 B/step on the boxes).
+        for (int pass = 0; pass < MaxWarmPasses; pass++)
+        {
+            if (pass > 0) scenario.Restart();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < Steps; i++)
+            {
+                scenario.BeforeStep(i);
+                scenario.StepKiln();
+                scenario.StepRaw();
+            }
+            if (pass > 0 && GC.GetAllocatedBytesForCurrentThread() == before) break;
+        }
+        // Contacts do not repeat exactly from pass to pass (the solver is chaotic), so a pass now and then still
+        // finds more contacts at once than any before and grows a set, on either side; garbage made every step
+        // shows in every pass, so the least of the counted passes is the figure.
+        double kilnBytes = double.MaxValue, rawBytes = double.MaxValue;
+        for (int pass = 0; pass < CountedPasses; pass++)
+        {
+            scenario.Restart();
+            long kiln = 0, raw = 0;
+            for (int i = 0; i < Steps; i++)
+            {
+                scenario.BeforeStep(i);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                scenario.StepKiln();
+                long middle = GC.GetAllocatedBytesForCurrentThread();
+                scenario.StepRaw();
+                raw += GC.GetAllocatedBytesForCurrentThread() - middle;
+                kiln += middle - before;
+            }
+            kilnBytes = Math.Min(kilnBytes, (double)kiln / Steps);
+            rawBytes = Math.Min(rawBytes, (double)raw / Steps);
+        }
+        (scenario as IDisposable)?.Dispose();
+        return (kilnBytes, rawBytes);
+    }
+
+    private static int AwakeDynamic(World world)
+    {
+        int n = 0;
+        foreach (var body in world.RigidBodies)
+            if (body.MotionType == MotionType.Dynamic && body.IsActive) n++;
+        return n;
     }
 
     private static long Sum(long[] values)
@@ -173,26 +247,41 @@ public sealed class PhysicsSuite : IBenchSuite
         return total;
     }
 
-    private static long Time(Action step, ref long bytes, int index)
+    private static long Time(Action step)
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         step();
-        long ticks = Stopwatch.GetTimestamp() - t0;
-        if (index >= AllocationWarmup) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-        return ticks;
+        return Stopwatch.GetTimestamp() - t0;
     }
 
     // ---------- shared set-up ----------
 
     private static World RawWorld(IBroadPhaseFilter? filter = null)
     {
-        var w = new World { Gravity = new JVector(0, -9.81f, 0), SubstepCount = 2, SolverIterations = (10, 4), SolveMode = SolveMode.Deterministic };
+        var w = new World { Gravity = new JVector(0, -9.81f, 0), SubstepCount = 2, SolverIterations = (10, 4), SolveMode = SolveMode.Deterministic, AllowDeactivation = false };
         if (filter != null) w.BroadPhaseFilter = filter;
         return w;
     }
 
     private static readonly (float Linear, float Angular) KilnDefaultDamping = (0f, 1f - 1f / (1f + 0.05f * Dt));
+
+    /// <summary>A dynamic body on both sides with the pose it starts from.</summary>
+    private readonly record struct Start(PhysicsBody Kiln, RigidBody Raw, Vec3 Position, Quat KilnRotation, Quat RawRotation);
+
+    private static void Restart(List<Start> starts)
+    {
+        foreach (var s in starts)
+        {
+            s.Kiln.Node.Position = s.Position;
+            s.Kiln.Node.Rotation = s.KilnRotation;
+            s.Kiln.Velocity = Vec3.Zero;
+            s.Kiln.AngularVelocity = Vec3.Zero;
+            s.Raw.Position = s.Position;
+            s.Raw.Orientation = s.RawRotation;
+            s.Raw.Velocity = JVector.Zero;
+            s.Raw.AngularVelocity = JVector.Zero;
+        }
+    }
 
     private static RigidBody RawStatic(World w, Vec3 pos, RigidBodyShape shape)
     {
@@ -226,7 +315,10 @@ public sealed class PhysicsSuite : IBenchSuite
             Scene = Engine.CreateScene("Bench");
             Engine.ActivateScene(Scene);
             Engine.Physics.AutoSimulation = false;
+            Engine.Physics.JitterWorld.AllowDeactivation = false;
         }
+
+        public World World => Engine.Physics.JitterWorld;
 
         public SceneNode Node(string name, Vec3 pos)
         {
@@ -262,6 +354,7 @@ public sealed class PhysicsSuite : IBenchSuite
     {
         private readonly KilnScene _kiln = new();
         private readonly World _raw = RawWorld();
+        private readonly List<Start> _starts = new();
 
         public BoxesScenario(int count)
         {
@@ -276,14 +369,18 @@ public sealed class PhysicsSuite : IBenchSuite
                           + new Vec3(0.05f * (level % 2), 0, 0.03f * (level % 3));
                 var node = _kiln.Node($"Box{i}", pos);
                 KilnScene.Shape(node, s => s.SetBox(Vec3.One));
-                KilnScene.Body(node);
-                RawDynamic(_raw, pos, Quat.Identity, new BoxShape(1), 1);
+                var kiln = KilnScene.Body(node);
+                var raw = RawDynamic(_raw, pos, Quat.Identity, new BoxShape(1), 1);
+                _starts.Add(new Start(kiln, raw, pos, Quat.Identity, Quat.Identity));
             }
         }
 
+        public World KilnWorld => _kiln.World;
+        public World RawWorld => _raw;
         public void BeforeStep(int step) { }
         public void StepKiln() => _kiln.Step();
         public void StepRaw() => _raw.Step(Dt, false);
+        public void Restart() => PhysicsSuite.Restart(_starts);
 
         public void Dispose()
         {
@@ -308,6 +405,8 @@ public sealed class PhysicsSuite : IBenchSuite
     {
         private readonly KilnScene _kiln = new();
         private readonly World _raw = RawWorld(new JointedPairFilter());
+        private readonly List<Start> _starts = new();
+        private readonly List<(PhysicsBody Kiln, RigidBody Raw, Vec3 Push)> _pushes = new();
 
         private record struct Part(string Name, Vec3 Offset, float Radius, float Height, bool AlongX, float Mass);
         private record struct Link(int Child, int Parent, Vec3 Anchor, Vec3 Axis, float Swing, float Twist);
@@ -359,6 +458,7 @@ public sealed class PhysicsSuite : IBenchSuite
                     var shape = new CapsuleShape(p.Radius, MathF.Max(p.Height - 2 * p.Radius, 1e-3f));
                     rawBodies[i] = RawDynamic(_raw, at + p.Offset, p.AlongX ? alongX : Quat.Identity, shape, p.Mass);
                     rawBodies[i].Tag = new List<RigidBody>();
+                    _starts.Add(new Start(kilnBodies[i], rawBodies[i], at + p.Offset, node.Rotation, p.AlongX ? alongX : Quat.Identity));
                 }
                 foreach (var l in Links)
                 {
@@ -383,14 +483,31 @@ public sealed class PhysicsSuite : IBenchSuite
                 }
                 // Every ragdoll gets the same shove on both sides.
                 var push = new Vec3(1.5f, 0, 0.7f * ((r % 3) - 1));
-                kilnBodies[0].AddForce(push, ForceMode.VelocityChange);
-                rawBodies[0].ApplyImpulse((JVector)push * rawBodies[0].Mass);
+                _pushes.Add((kilnBodies[0], rawBodies[0], push));
+            }
+            Shove();
+        }
+
+        private void Shove()
+        {
+            foreach (var (kiln, raw, push) in _pushes)
+            {
+                kiln.AddForce(push, ForceMode.VelocityChange);
+                raw.ApplyImpulse((JVector)push * raw.Mass);
             }
         }
 
+        public World KilnWorld => _kiln.World;
+        public World RawWorld => _raw;
         public void BeforeStep(int step) { }
         public void StepKiln() => _kiln.Step();
         public void StepRaw() => _raw.Step(Dt, false);
+
+        public void Restart()
+        {
+            PhysicsSuite.Restart(_starts);
+            Shove();
+        }
 
         public void Dispose()
         {
@@ -478,7 +595,19 @@ public sealed class PhysicsSuite : IBenchSuite
             }
         }
 
+        public World KilnWorld => _kiln.World;
+        public World RawWorld => _raw;
         public void StepKiln() => _kiln.Step();
+
+        // The triggers follow their path from step 0 again; the kinematic boxes never moved.
+        public void Restart()
+        {
+            for (int i = 0; i < _rawTriggers.Length; i++)
+            {
+                _kilnTriggers[i].Position = TriggerPath(i, 0);
+                _rawTriggers[i].Position = TriggerPath(i, 0);
+            }
+        }
 
         public void StepRaw()
         {

@@ -41,6 +41,8 @@ public class PlayerMoveLogic : SceneComponent
         player.IsCanMove = false;
         ObjectToMove = player.Node;
         player.MoveDistance = 0f;
+        // The route samples itself on first use: here, while the level loads, not on the first frame of riding.
+        level.Path?.GetLength();
     }
 
     protected override void OnUpdate()

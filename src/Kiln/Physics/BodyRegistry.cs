@@ -18,6 +18,7 @@ internal sealed class BodyRegistry
     private readonly JointSet _joints;
     private readonly List<ColliderShape> _shapeScratch = new();
     private readonly ShapeProxyPool _proxies = new();
+    private readonly RigidBodyPool _rigidBodies;
 
     public BodyRegistry(PhysicsWorld owner, World world, ContactTracker contacts, JointSet joints)
     {
@@ -25,6 +26,7 @@ internal sealed class BodyRegistry
         _world = world;
         _contacts = contacts;
         _joints = joints;
+        _rigidBodies = new RigidBodyPool(world);
     }
 
     public List<PhysicsBody> Bodies { get; } = new();
@@ -42,7 +44,7 @@ internal sealed class BodyRegistry
     public void AddBody(PhysicsBody body)
     {
         if (body.Rb != null) return;
-        var rb = _world.CreateRigidBody();
+        var rb = _rigidBodies.Take();
         rb.Tag = body;
         body.World = _owner;
         body.Rb = rb;
@@ -80,7 +82,7 @@ internal sealed class BodyRegistry
         foreach (var proxy in body.Shapes) _shapeScratch.Add(proxy.Owner);
         foreach (var shape in _shapeScratch) Detach(shape);
         ContactTracker.StopListening(body, rb);
-        _world.Remove(rb);
+        _rigidBodies.Release(rb);
         body.Rb = null;
         body.World = null;
         body.Shapes.Clear();
@@ -219,11 +221,20 @@ internal sealed class BodyRegistry
     }
 
     /// <summary>Called once the queued physics events are delivered: freed proxies may serve new shapes.</summary>
-    public void EventsDelivered() => _proxies.EventsDelivered();
+    public void EventsDelivered()
+    {
+        _proxies.EventsDelivered();
+        _rigidBodies.EventsDelivered();
+    }
 
     /// <summary>Proxies waiting for reuse, and the switch for reusing them (tests).</summary>
     public int FreeProxyCount => _proxies.FreeCount;
     public bool ReuseProxies { get => _proxies.Enabled; set => _proxies.Enabled = value; }
+    public bool ReuseBodies { get => _rigidBodies.Enabled; set => _rigidBodies.Enabled = value; }
+    public int FreeBodyCount => _rigidBodies.FreeCount;
+
+    /// <summary>Jitter2 bodies kept in the world for reuse, none of them a live body.</summary>
+    public int ParkedBodyCount => _rigidBodies.ParkedCount;
 
     /// <summary>Kind, trigger flag or hull changed: a fresh Jitter2 shape (its contacts end).</summary>
     public void RebuildShape(ColliderShape shape)

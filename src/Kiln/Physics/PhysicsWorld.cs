@@ -81,7 +81,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     public int ShapeCount => _registry.Shapes.Count;
 
     /// <summary>Number of bodies and static shapes in the Jitter2 world.</summary>
-    public int JitterBodyCount => _world.RigidBodies.Count - 1;
+    public int JitterBodyCount => _world.RigidBodies.Count - 1 - _registry.ParkedBodyCount;
 
     /// <summary>The bodies in the world, in the order they joined it.</summary>
     public IReadOnlyList<PhysicsBody> Bodies => _registry.Bodies;

@@ -11,13 +11,36 @@ public static class CameraShake
         var camera = SceneCamera.Topmost(engine);
         if (camera == null || duration <= 0f || strength <= 0f) return;
         engine.Tweens.Kill(camera);
-        var random = engine.Random;
-        engine.Tweens.Float(1f, 0f, duration, fade => camera.ShakeOffset = random.InsideUnitSphere * (strength * fade))
+        // The fade's callbacks are made once per camera, so a shake at every kill makes no garbage.
+        var shaker = camera.Shaker ??= new Shaker(camera, engine.Random);
+        shaker.Strength = strength;
+        shaker.Fade = 1f;
+        engine.Tweens.To(shaker.Read, shaker.Write, 0f, duration)
             .SetEase(Ease.Linear)
             .SetUpdate(unscaled: true) // a slow-motion moment still shakes at full speed
             .SetTarget(camera)
-            .OnComplete(() => camera.ShakeOffset = Vec3.Zero)
-            .OnKill(() => camera.ShakeOffset = Vec3.Zero);
+            .OnComplete(shaker.Stop)
+            .OnKill(shaker.Stop);
+    }
+
+    internal sealed class Shaker
+    {
+        public float Strength;
+        public float Fade;
+        public readonly Func<float> Read;
+        public readonly Action<float> Write;
+        public readonly Action Stop;
+
+        public Shaker(SceneCamera camera, SharedRandom random)
+        {
+            Read = () => Fade;
+            Write = fade =>
+            {
+                Fade = fade;
+                camera.ShakeOffset = random.InsideUnitSphere * (Strength * fade);
+            };
+            Stop = () => camera.ShakeOffset = Vec3.Zero;
+        }
     }
 
     /// <summary>

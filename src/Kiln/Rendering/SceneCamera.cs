@@ -36,6 +36,7 @@ public sealed class SceneCamera : SceneComponent
     /// it: rays and screen points keep the camera's real pose, so aim does not jitter.
     /// </summary>
     [NonSerialized] public Vec3 ShakeOffset;
+    [NonSerialized] internal CameraShake.Shaker? Shaker;
 
     /// <summary>World → camera space, in our left-handed convention (camera looks down +Z).</summary>
     public Matrix4x4 ViewMatrix => ViewFrom(Node.Position);

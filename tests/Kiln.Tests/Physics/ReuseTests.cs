@@ -3,41 +3,50 @@ using static Kiln.Tests.Physics.PhysicsFixture;
 
 namespace Kiln.Tests.Physics;
 
-/// <summary>What the physics layer reuses (shape proxies) behaves exactly as what it would make new.</summary>
+/// <summary>What the physics layer reuses (shape proxies, Jitter2 bodies) behaves exactly as what it would make new.</summary>
 public class ReuseTests
 {
-    [Fact]
-    public void ShapesOnReusedProxies_FallAndCollideBitForBitAsOnNewOnes()
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void BodiesAndShapesOnReusedParts_FallAndCollideBitForBitAsOnNewOnes(bool proxies, bool bodies)
     {
-        var reused = Drop(reuse: true, out int free);
-        var fresh = Drop(reuse: false, out _);
+        var reused = Drop(proxies, bodies, out int freeProxies, out int freeBodies);
+        var fresh = Drop(false, false, out _, out _);
 
-        Assert.True(free >= 3, $"{free} proxies were free to reuse");
+        if (proxies) Assert.True(freeProxies >= 3, $"{freeProxies} proxies were free to reuse");
+        if (bodies) Assert.True(freeBodies >= 3, $"{freeBodies} bodies were free to reuse");
         Assert.Equal(fresh, reused);
     }
 
-    // Sphere, box and capsule colliders switched off (their proxies freed), then a pile of new bodies of the
-    // same kinds falls on the ground and onto each other; the poses after the fall, as bits.
-    private static List<string> Drop(bool reuse, out int free)
+    // Bodies with sphere, box and capsule colliders leave the world (their parts freed), then a pile of new
+    // bodies of the same kinds falls on the ground and onto each other; the poses after the fall, as bits.
+    private static List<string> Drop(bool proxies, bool bodies, out int freeProxies, out int freeBodies)
     {
         using var f = new PhysicsFixture();
-        f.Physics.Registry.ReuseProxies = reuse;
+        f.Physics.Registry.ReuseProxies = proxies;
+        f.Physics.Registry.ReuseBodies = bodies;
         f.Ground();
-        var decoys = new List<ColliderShape>();
-        for (int i = 0; i < 3; i++)
+        var decoys = new List<SceneNode>();
+        for (int i = 0; i < 4; i++)
         {
             var n = f.Node($"Decoy{i}", new Vec3(20 + i * 3, 1, 0));
             Body(n);
-            decoys.Add(Sphere(n, 0.4f));
-            decoys.Add(Box(n, Vec3.One * 0.5f));
-            decoys.Add(Capsule(n, 0.2f, 1f, CapsuleDirection.Y));
+            Sphere(n, 0.4f);
+            Box(n, Vec3.One * 0.5f);
+            Capsule(n, 0.2f, 1f, CapsuleDirection.Y);
+            decoys.Add(n);
         }
-        f.Step(5);
-        foreach (var d in decoys) d.Enabled = false;
+        var decoyRagdoll = RagdollBuilder.Build(f, new Vec3(-20, 2, 0));
+        f.Step(30);
+        foreach (var d in decoys) d.SetActive(false);
+        foreach (var b in decoyRagdoll) b.Node.SetActive(false);
         f.Step(2);
-        free = f.Physics.Registry.FreeProxyCount;
+        freeProxies = f.Physics.Registry.FreeProxyCount;
+        freeBodies = f.Physics.Registry.FreeBodyCount;
 
-        var bodies = new List<SceneNode>();
+        var pile = new List<SceneNode>();
         for (int i = 0; i < 6; i++)
         {
             var n = f.Node($"Piece{i}", new Vec3(i * 0.3f, 1 + i * 0.7f, i * 0.1f));
@@ -46,10 +55,16 @@ public class ReuseTests
             if (i % 3 == 0) Sphere(n, 0.3f);
             else if (i % 3 == 1) Box(n, new Vec3(0.5f, 0.4f, 0.6f));
             else Capsule(n, 0.15f, 0.8f, CapsuleDirection.X);
-            bodies.Add(n);
+            pile.Add(n);
         }
-        f.Step(120);
-        return bodies.Select(b => $"{BitConverter.SingleToUInt32Bits(b.Position.X)} {BitConverter.SingleToUInt32Bits(b.Position.Y)} " +
-                                   $"{BitConverter.SingleToUInt32Bits(b.Position.Z)} {BitConverter.SingleToUInt32Bits(b.Rotation.W)}").ToList();
+        // A standing ragdoll (kinematic) that goes limp and falls onto the pile.
+        var ragdoll = RagdollBuilder.Build(f, new Vec3(0.5f, 2.5f, 0.2f));
+        foreach (var b in ragdoll) b.IsKinematic = true;
+        f.Step(10);
+        foreach (var b in ragdoll) b.IsKinematic = false;
+        pile.AddRange(ragdoll.Select(b => b.Node));
+        f.Step(150);
+        return pile.Select(b => $"{BitConverter.SingleToUInt32Bits(b.Position.X)} {BitConverter.SingleToUInt32Bits(b.Position.Y)} " +
+                                $"{BitConverter.SingleToUInt32Bits(b.Position.Z)} {BitConverter.SingleToUInt32Bits(b.Rotation.W)}").ToList();
     }
 }

@@ -1,0 +1,142 @@
+using System.Runtime.CompilerServices;
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
+
+namespace Kiln.Physics;
+
+/// <summary>
+/// Jitter2 bodies whose component left the world, kept in the world as shapeless static bodies (which cost a step
+/// nothing) and handed to the next body that joins, set back to what <c>World.CreateRigidBody</c> gives: a new
+/// id drawn from Jitter2's counter (ids order contact pairs), a dynamic, awake, shapeless body at the origin with
+/// the default material, sleep and damping settings. Ragdolls, loose parts, shattered pieces and
+/// projectiles come and go all through a fight, and a new Jitter2 body is several objects.
+/// </summary>
+internal sealed class RigidBodyPool
+{
+    /// <summary>
+    /// Parked bodies stay awake (see <see cref="Release"/>), so each costs a little every step: beyond this many
+    /// (more than a busy fight frees at once) a body leaves the world as before.
+    /// </summary>
+    public const int MaxParked = 256;
+
+    private readonly World _world;
+    private readonly List<RigidBody> _pending = new();
+    private readonly Stack<RigidBody> _free = new();
+    private readonly List<Constraint> _constraintScratch = new();
+    private Defaults? _defaults;
+
+    public RigidBodyPool(World world) => _world = world;
+
+    /// <summary>Off, every body is made new (tests compare the two).</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Bodies parked in the world, waiting or free.</summary>
+    public int ParkedCount => _pending.Count + _free.Count;
+
+    public int FreeCount => _free.Count;
+
+    public RigidBody Take()
+    {
+        if (!Enabled || _free.Count == 0)
+        {
+            var made = _world.CreateRigidBody();
+            _defaults ??= new Defaults(made);
+            return made;
+        }
+        var rb = _free.Pop();
+        RigidBodyIdOf(rb) = World.RequestId();
+        _defaults!.Apply(rb);
+        return rb;
+    }
+
+    /// <summary>
+    /// Parks a body whose shapes are all gone, or removes it from the world when it still holds any; its
+    /// constraints go as <c>World.Remove</c> would take them.
+    /// </summary>
+    public void Release(RigidBody rb)
+    {
+        if (!Enabled || rb.Shapes.Count > 0 || rb.Contacts.Count > 0 || ParkedCount >= MaxParked)
+        {
+            _world.Remove(rb);
+            return;
+        }
+        _constraintScratch.Clear();
+        foreach (var c in rb.Constraints) _constraintScratch.Add(c);
+        foreach (var c in _constraintScratch) _world.Remove(c);
+        _constraintScratch.Clear();
+        rb.Tag = null;
+        rb.EnableCcd = false;
+        // Kept awake and dynamic, so that shapes join it as they join a new body (awake), in the same order.
+        rb.MotionType = MotionType.Dynamic;
+        rb.AffectedByGravity = false;
+        rb.Velocity = JVector.Zero;
+        rb.AngularVelocity = JVector.Zero;
+        rb.DeactivationTime = TimeSpan.MaxValue;
+        rb.SetActivationState(true);
+        _pending.Add(rb);
+    }
+
+    /// <summary>Parked bodies may serve new ones once the events queued in their old life are delivered.</summary>
+    public void EventsDelivered()
+    {
+        for (int i = 0; i < _pending.Count; i++) _free.Push(_pending[i]);
+        _pending.Clear();
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = nameof(RigidBody.RigidBodyId))]
+    private static extern ref ulong RigidBodyIdOf(RigidBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalSleepTime")]
+    private static extern ref float SleepTimeOf(RigidBody body);
+
+    /// <summary>What a new body starts with, read off the first one the world made.</summary>
+    private sealed class Defaults
+    {
+        private readonly float _friction;
+        private readonly float _restitution;
+        private readonly TimeSpan _deactivationTime;
+        private readonly (float, float) _deactivationThreshold;
+        private readonly (float, float) _damping;
+        private readonly MotionAxes _allowedMotion;
+        private readonly bool _gravity;
+        private readonly bool _gyroscopic;
+
+        public Defaults(RigidBody fresh)
+        {
+            _friction = fresh.Friction;
+            _restitution = fresh.Restitution;
+            _deactivationTime = fresh.DeactivationTime;
+            _deactivationThreshold = fresh.DeactivationThreshold;
+            _damping = fresh.Damping;
+            _allowedMotion = fresh.AllowedMotion;
+            _gravity = fresh.AffectedByGravity;
+            _gyroscopic = fresh.EnableGyroscopicForces;
+        }
+
+        public void Apply(RigidBody rb)
+        {
+            rb.MotionType = MotionType.Dynamic;
+            rb.Position = JVector.Zero;
+            rb.Orientation = JQuaternion.Identity;
+            rb.Velocity = JVector.Zero;
+            rb.AngularVelocity = JVector.Zero;
+            rb.Force = JVector.Zero;
+            rb.Torque = JVector.Zero;
+            ref var data = ref rb.Data;
+            data.DeltaVelocity = JVector.Zero;
+            data.DeltaAngularVelocity = JVector.Zero;
+            rb.Friction = _friction;
+            rb.Restitution = _restitution;
+            rb.DeactivationTime = _deactivationTime;
+            rb.DeactivationThreshold = _deactivationThreshold;
+            rb.Damping = _damping;
+            rb.AllowedMotion = _allowedMotion;
+            rb.AffectedByGravity = _gravity;
+            rb.EnableGyroscopicForces = _gyroscopic;
+            SleepTimeOf(rb) = 0f;
+            rb.SetActivationState(true);
+        }
+    }
+}
