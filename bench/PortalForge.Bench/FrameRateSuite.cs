@@ -40,12 +40,17 @@ public sealed class FrameRateSuite : IBenchSuite
         var hub = new WindowStats(WindowFrames);
         var fight = new WindowStats(WindowFrames);
         string last = "";
+        // A software rasteriser draws on every core: the process's CPU time per frame is the drawing work, and moves
+        // less with the machine's load than the frame time does.
+        var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+        long framesRun = 0;
         int fightsSeen = 0;
         long hubDraws = 0, fightDraws = 0, hubFrames = 0, fightFrames = 0;
         for (int i = 0; i < MaxFrames && fightsSeen < 2; i++)
         {
             long start = Stopwatch.GetTimestamp();
             if (!host.RunFrame()) break;
+            framesRun++;
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             string state = game.State;
             if (state != last)
@@ -62,8 +67,17 @@ public sealed class FrameRateSuite : IBenchSuite
         Console.WriteLine($"framerate: anti-aliasing {host.AntiAliasingInUse} on '{host.GlRenderer}', level {level}, " +
                           $"{host.Renderer.CamerasDrawn} camera(s) drawn in the last frame");
         Console.WriteLine($"framerate: draw calls per frame: hub {hubDraws / Math.Max(1, hubFrames)}, fight {fightDraws / Math.Max(1, fightFrames)}");
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuBefore;
+        Console.WriteLine($"framerate: process CPU {cpu.TotalMilliseconds / Math.Max(1, framesRun):F1} ms per frame over {framesRun} frames " +
+                          $"(all threads, the rasteriser's included; load {LoadAverage()})");
         bool ok = Report("hub", hub) & Report("fight", fight);
         return ok ? 0 : 1;
+    }
+
+    private static string LoadAverage()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
+        catch (IOException) { return "?"; }
     }
 
     private static bool Report(string what, WindowStats stats)

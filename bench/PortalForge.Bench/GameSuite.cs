@@ -16,6 +16,7 @@ public sealed class GameSuite : IBenchSuite
     private const int WindowFrames = 60;
     private const int WarmLevels = 1;
     private const double LevelChangeGoalMs = 8.0;
+    private const double LevelBuildGoalMs = 5.0;
 
     public string Name => "game";
     public string Description => "the played game headless: frame cost and bytes per screen, level-change frames (goals 1, 5)";
@@ -42,6 +43,7 @@ public sealed class GameSuite : IBenchSuite
             ["failed"] = new("failed"),
         };
         var switchMs = new List<double>();
+        double loadingWorstMs = 0;
         string last = "";
         int lastLoads = -1;
         long start = Stopwatch.GetTimestamp();
@@ -57,6 +59,7 @@ public sealed class GameSuite : IBenchSuite
             string state = game.State;
             bool warm = game.Bot.Taps > 0 && loads > WarmLevels;
             if (loads != lastLoads && lastLoads >= 0) switchMs.Add(ms);
+            if (lastLoads >= 0 && game.State == "loading") loadingWorstMs = Math.Max(loadingWorstMs, ms);
             lastLoads = loads;
             if (state != last)
             {
@@ -94,7 +97,15 @@ public sealed class GameSuite : IBenchSuite
             ? "goal 5 level change: no level change seen: FAIL"
             : $"goal 5 level change: switch frame {switchMs.Average():F1} ms mean, worst {switchMs.Max():F1} ms over {switchMs.Count} changes " +
               $"(goal {LevelChangeGoalMs} ms): {(switchOk ? "PASS" : "FAIL")}");
-        return garbageOk && switchOk ? 0 : 1;
+        Console.WriteLine($"game: the worst frame behind the loading screen of a level change took {loadingWorstMs:F1} ms");
+
+        var (coldBuilds, warmBuilds) = new LevelBuildCost().Measure();
+        bool buildOk = warmBuilds.Count > 0 && warmBuilds.Max() <= LevelBuildGoalMs;
+        Console.WriteLine(warmBuilds.Count == 0
+            ? "goal 5 level build: no document built: FAIL"
+            : $"goal 5 level build: {warmBuilds.Average():F2} ms CPU mean, worst {warmBuilds.Max():F2} ms over {warmBuilds.Count} documents with their templates " +
+              $"in memory; first builds {coldBuilds.Average():F2} ms mean, worst {coldBuilds.Max():F2} ms (goal {LevelBuildGoalMs} ms): {(buildOk ? "PASS" : "FAIL")}");
+        return garbageOk && switchOk && buildOk ? 0 : 1;
     }
 
     private static void Break(Screen s)

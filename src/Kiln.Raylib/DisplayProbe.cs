@@ -78,6 +78,7 @@ public static unsafe partial class DisplayProbe
         {
             nint context = glXCreateNewContext(display, *(nint*)configs, GlxRgbaType, 0, 1);
             XSync(display, 0);
+            if (context != 0 && !_xError) ReadRenderer(display, context);
             if (context != 0) glXDestroyContext(display, context);
             XSync(display, 0);
             if (context == 0 || _xError) return "the display cannot make an OpenGL context";
@@ -88,6 +89,23 @@ public static unsafe partial class DisplayProbe
             XSetErrorHandler(previous);
             XFree(configs);
         }
+    }
+
+    /// <summary>
+    /// The GL driver's name as the probe's context reported it ("" when it could not tell), known before the window
+    /// opens: the window's framebuffer format (multisampled or not) has to be chosen before it exists.
+    /// </summary>
+    public static string ProbedRenderer { get; private set; } = "";
+
+    // Current without a drawable is enough to ask the driver its name.
+    private static void ReadRenderer(nint display, nint context)
+    {
+        if (glXMakeContextCurrent(display, 0, 0, context) == 0) return;
+        XSync(display, 0);
+        if (!_xError) ProbedRenderer = GlInfo.RendererName();
+        glXMakeContextCurrent(display, 0, 0, 0);
+        XSync(display, 0);
+        _xError = false;
     }
 
     [UnmanagedCallersOnly]
@@ -120,6 +138,9 @@ public static unsafe partial class DisplayProbe
 
     [LibraryImport("libGL.so.1")]
     private static partial nint glXCreateNewContext(nint display, nint config, int renderType, nint shareList, int direct);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial int glXMakeContextCurrent(nint display, nint draw, nint read, nint context);
 
     [LibraryImport("libGL.so.1")]
     private static partial void glXDestroyContext(nint display, nint context);

@@ -12,6 +12,12 @@ public interface IOverlayRenderer
     /// <param name="viewport">The game's 9:16 area in window pixels (letterbox bars excluded).</param>
     void Draw(Engine engine, Rectangle viewport);
 
+    /// <summary>
+    /// Asked before the cameras draw: true when what this overlay will draw hides the whole game area, so the
+    /// screen cameras are skipped. The overlay may get ready for its <see cref="Draw"/> here.
+    /// </summary>
+    bool HidesScene(Engine engine) => false;
+
     /// <summary>True when <see cref="Draw"/> runs <c>engine.RunGuiHooks()</c> itself (to draw their labels).</summary>
     bool RunsGuiHooks => false;
 }

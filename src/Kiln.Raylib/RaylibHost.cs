@@ -14,6 +14,7 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibHostOptions _options;
     private readonly WindowMemory _memory;
     private bool _open;
+    private bool _unpaced;
 
     public RaylibHost(Engine engine, RaylibHostOptions? options = null)
     {
@@ -59,7 +60,12 @@ public sealed class RaylibHost : IDisposable
         if (DisplayProbe.WhyNoWindow() is { } why) throw new WindowOpenException($"cannot open a window: {why}");
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;
-        if (_options.AntiAliasing != AntiAliasing.Off) flags |= ConfigFlags.Msaa4xHint;
+        // On a software rasteriser a multisampled framebuffer costs even with multisampling switched off (every
+        // pixel keeps four samples and is resolved at each swap), so Auto asks for none where the probe saw one.
+        bool softwareExpected = GlInfo.IsSoftware(DisplayProbe.ProbedRenderer);
+        bool multisampleHint = _options.AntiAliasing == AntiAliasing.Msaa4x ||
+                               (_options.AntiAliasing == AntiAliasing.Auto && !softwareExpected);
+        if (multisampleHint) flags |= ConfigFlags.Msaa4xHint;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
         if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
@@ -75,7 +81,7 @@ public sealed class RaylibHost : IDisposable
             // Multisampling nearly doubles the frame on a software rasteriser (measured on llvmpipe); there the
             // frame rate matters more than smooth edges.
             bool software = GlInfo.IsSoftware(GlRenderer);
-            if (software) GlInfo.DisableMultisampling();
+            if (software && multisampleHint) GlInfo.DisableMultisampling();
             AntiAliasingInUse = software ? AntiAliasing.Off : AntiAliasing.Msaa4x;
         }
         // Vsync is not honoured everywhere (virtual displays), so the frame cap does the pacing.
@@ -102,6 +108,13 @@ public sealed class RaylibHost : IDisposable
     {
         if (!_open || WindowShouldClose() || Engine.QuitRequested) return false;
         Engine.Frame(FrameDelta?.Invoke() ?? GetFrameTime(), render: true);
+        // Behind a screen that hides the scene (loading) there is nothing worth pacing: those frames run at once.
+        bool unpaced = Renderer.SceneHidden && _options.TargetFps > 0;
+        if (unpaced != _unpaced)
+        {
+            _unpaced = unpaced;
+            SetTargetFPS(unpaced ? 0 : _options.TargetFps);
+        }
         // From the frame's input, whose key queue keeps a tap shorter than a frame (raylib's own check can miss it).
         if (Engine.Input.IsKeyPressed(Kiln.Input.Key.F11)) _memory.Toggle();
         FramesRun++;

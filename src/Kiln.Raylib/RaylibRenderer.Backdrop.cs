@@ -16,6 +16,9 @@ public sealed unsafe partial class RaylibRenderer
         int x = (int)vp.X, y = (int)vp.Y, w = (int)vp.Width, height = (int)vp.Height;
         // The gradient runs top → horizon → bottom; draw the visible part of each half.
         float hc = Math.Clamp(h, 0f, 1f);
+        // The sky is opaque: blending it would only cost a read of every pixel behind it.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         if (hc > 0f)
         {
             var top = ToonShader.ToColor(SkyAt(cam, 0f, h));
@@ -29,6 +32,8 @@ public sealed unsafe partial class RaylibRenderer
             var bottom = ToonShader.ToColor(SkyAt(cam, 1f, h));
             DrawRectangleGradientV(x, y0, w, y + height - y0, mid, bottom);
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private static Rgba SkyAt(SceneCamera cam, float f, float horizon)

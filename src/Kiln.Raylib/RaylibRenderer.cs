@@ -57,6 +57,9 @@ public sealed unsafe partial class RaylibRenderer : EngineSystem, IRenderDevice,
 
     public bool IsLoaded => _toon != null;
 
+    /// <summary>The last frame's overlays hid the whole game area, so no screen camera drew.</summary>
+    public bool SceneHidden { get; private set; }
+
     /// <summary>Loads shaders and textures; needs the window.</summary>
     public void Load()
     {
@@ -139,6 +142,11 @@ public sealed unsafe partial class RaylibRenderer : EngineSystem, IRenderDevice,
         Viewport = vp;
         // A camera covered by a higher opaque one draws nothing.
         int first = world.FirstUncoveredScreenCamera();
+        // An overlay hiding the whole game area (the loading screen) is drawn alone.
+        SceneHidden = false;
+        for (int i = 0; i < Overlays.Count; i++)
+            SceneHidden |= Overlays[i].HidesScene(Engine);
+        if (SceneHidden) first = cameras.Count;
         CamerasDrawn = 0;
         for (int i = first; i < cameras.Count; i++)
         {

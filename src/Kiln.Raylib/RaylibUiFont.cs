@@ -20,22 +20,76 @@ public sealed unsafe class RaylibUiFont : IDisposable
     private Font _font;
     private bool _disposed;
 
+    private const int GlyphPadding = 4;
+
+    // The glyphs rasterised off the main thread: rasterising takes longer than opening the window, and needs no GL.
+    private sealed class Raster
+    {
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public Image Atlas;
+        public int Count;
+    }
+
+    private static readonly Lock Gate = new();
+    private static Task<Raster>? _early;
+
+    /// <summary>Starts rasterising the glyphs on a worker, so the first font made takes them ready (no window needed).</summary>
+    public static void StartRasterising()
+    {
+        lock (Gate) _early ??= Task.Run(Rasterise);
+    }
+
     public RaylibUiFont()
+    {
+        Task<Raster>? early;
+        lock (Gate)
+        {
+            early = _early;
+            _early = null;
+        }
+        var raster = early?.Result ?? Rasterise();
+        if (raster.Glyphs == null || raster.Atlas.Data == null) throw new InvalidOperationException("The UI font did not load");
+        _font = new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = raster.Count,
+            GlyphPadding = GlyphPadding,
+            Glyphs = raster.Glyphs,
+            Recs = raster.Recs,
+            Texture = LoadTextureFromImage(raster.Atlas),
+        };
+        UnloadImage(raster.Atlas);
+        if (_font.Texture.Id == 0) throw new InvalidOperationException("The UI font did not load");
+        if (_font.Texture.Mipmaps <= 1)
+        {
+            var texture = _font.Texture;
+            GenTextureMipmaps(&texture);
+            _font.Texture = texture;
+        }
+        SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+    }
+
+    private static Raster Rasterise()
     {
         byte[] ttf = LoadEmbeddedTtf();
         int[] codepoints = Codepoints();
+        var raster = new Raster { Count = codepoints.Length };
         fixed (byte* data = ttf)
         fixed (int* cps = codepoints)
-        fixed (byte* ext = ".ttf\0"u8)
         {
-            _font = LoadFontFromMemory((sbyte*)ext, data, ttf.Length, BaseSize, cps, codepoints.Length);
+            raster.Glyphs = LoadFontData(data, ttf.Length, BaseSize, cps, codepoints.Length, FontType.Default);
         }
-        if (_font.Texture.Id == 0) throw new InvalidOperationException("The UI font did not load");
-        // Mipmaps keep small labels from shimmering when drawn far below the base size.
-        var texture = _font.Texture;
-        GenTextureMipmaps(&texture);
-        _font.Texture = texture;
-        SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+        if (raster.Glyphs == null) return raster;
+        Rectangle* recs = null;
+        raster.Atlas = GenImageFontAtlas(raster.Glyphs, &recs, raster.Count, BaseSize, GlyphPadding, 0);
+        raster.Recs = recs;
+        // Mipmaps keep small labels from shimmering when drawn far below the base size. Made here on the CPU: the
+        // GL driver may be a software one, where generating them takes longer than everything else here.
+        var atlas = raster.Atlas;
+        if (atlas.Data != null) ImageMipmaps(&atlas);
+        raster.Atlas = atlas;
+        return raster;
     }
 
     public Font Font => _font;

@@ -35,6 +35,17 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
 
     public RaylibUiFont Font => _font;
 
+    private bool _prepared;
+
+    /// <summary>Lays out and lists this frame's graphics ahead of <see cref="Draw"/>; true when they cover the screen.</summary>
+    public bool PrepareCovers(Engine engine)
+    {
+        var ui = UiSystem.EnsureInstalled(engine);
+        ui.Prepare();
+        _prepared = true;
+        return ui.CoverIndex >= 0;
+    }
+
     public void Draw(Engine engine, float viewportX, float viewportY, float viewportW, float viewportH)
     {
         var ui = UiSystem.EnsureInstalled(engine);
@@ -43,9 +54,11 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
         _vy = viewportY;
         _k = screen.X > 0 ? viewportW / screen.X : 1f;
 
-        ui.Prepare();
+        if (!_prepared) ui.Prepare();
+        _prepared = false;
         var drawables = ui.Drawables;
-        for (int i = 0; i < drawables.Count; i++)
+        // Nothing under a screen-covering image shows.
+        for (int i = Math.Max(0, ui.CoverIndex); i < drawables.Count; i++)
         {
             var d = drawables[i];
             var colour = d.FinalColor;

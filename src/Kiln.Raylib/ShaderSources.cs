@@ -1,25 +1,40 @@
 namespace Kiln.Raylib;
 
-/// <summary>GLSL 330 sources: one toon shader for every material kind (a mode uniform picks lit or unlit).</summary>
+/// <summary>
+/// GLSL 330 sources: one toon shader for every material kind (a mode uniform picks lit or unlit). The lighting terms
+/// are worked out per vertex and only the banding, the mix and the fog per pixel: on a software rasteriser the pixel
+/// work is most of a frame, and on these low-poly shapes the two look the same.
+/// </summary>
 internal static class ShaderSources
 {
     public const string MeshVertex = """
         #version 330
         in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec3 viewPos;
+        uniform vec3 lightDir;      // towards the light
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform float rimPower;
+        uniform float wrap;
         out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec3 fragNormal;
         out vec4 fragColor;
+        out vec4 fragLight;         // ambient, and the diffuse term before banding
+        out vec2 fragRim;           // rim light, silhouette edge
+        void light(vec3 n) {
+            vec3 v = normalize(viewPos - fragPosition);
+            float ndl = dot(n, lightDir);
+            float nv = dot(n, v);
+            fragLight = vec4(mix(ambientGround, ambientSky, n.y * 0.5 + 0.5), clamp((ndl + wrap) / (1.0 + wrap), 0.0, 1.0));
+            fragRim = vec2(pow(1.0 - max(nv, 0.0), rimPower) * smoothstep(-0.2, 0.6, ndl + 0.3), 1.0 - abs(nv));
+        }
         void main() {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            light(normalize(vec3(matNormal * vec4(vertexNormal, 0.0))));
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -29,20 +44,31 @@ internal static class ShaderSources
     public const string InstancedVertex = """
         #version 330
         in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform vec3 viewPos;
+        uniform vec3 lightDir;      // towards the light
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform float rimPower;
+        uniform float wrap;
         out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec3 fragNormal;
         out vec4 fragColor;
+        out vec4 fragLight;         // ambient, and the diffuse term before banding
+        out vec2 fragRim;           // rim light, silhouette edge
+        void light(vec3 n) {
+            vec3 v = normalize(viewPos - fragPosition);
+            float ndl = dot(n, lightDir);
+            float nv = dot(n, v);
+            fragLight = vec4(mix(ambientGround, ambientSky, n.y * 0.5 + 0.5), clamp((ndl + wrap) / (1.0 + wrap), 0.0, 1.0));
+            fragRim = vec2(pow(1.0 - max(nv, 0.0), rimPower) * smoothstep(-0.2, 0.6, ndl + 0.3), 1.0 - abs(nv));
+        }
         void main() {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
-            fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            light(normalize(mat3(instanceTransform) * vertexNormal));
             fragColor = vertexColor;
             gl_Position = mvp * world;
         }
@@ -51,18 +77,13 @@ internal static class ShaderSources
     public const string Fragment = """
         #version 330
         in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
         in vec4 fragColor;
+        in vec4 fragLight;
+        in vec2 fragRim;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
-        uniform vec3 lightDir;      // towards the light
         uniform vec3 lightColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
         uniform vec3 rimColor;
-        uniform float rimPower;
-        uniform float wrap;
         uniform float bands;
         uniform vec3 fogColor;
         uniform vec2 fogRange;      // near, far; far <= near disables fog
@@ -86,15 +107,8 @@ internal static class ShaderSources
             vec4 base = colDiffuse * fragColor;
             vec3 col = base.rgb;
             if (lit > 0.5) {
-                vec3 n = normalize(fragNormal);
-                vec3 v = normalize(viewPos - fragPosition);
-                float ndl = dot(n, lightDir);
-                float diffuse = toon(clamp((ndl + wrap) / (1.0 + wrap), 0.0, 1.0));
-                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                float rim = pow(1.0 - max(dot(n, v), 0.0), rimPower) * smoothstep(-0.2, 0.6, ndl + 0.3);
-                col = base.rgb * (ambient + lightColor * diffuse) + rimColor * rim;
-                float edge = 1.0 - abs(dot(n, v));
-                col = mix(col, outline.rgb, outline.a * smoothstep(0.45, 0.75, edge));
+                col = base.rgb * (fragLight.xyz + lightColor * toon(fragLight.w)) + rimColor * fragRim.x;
+                col = mix(col, outline.rgb, outline.a * smoothstep(0.45, 0.75, fragRim.y));
             }
             col += emission;
             float a = base.a * alpha;

@@ -17,6 +17,8 @@ public sealed class UiCanvasOverlay : IOverlayRenderer, IHostPlugin
     public void Draw(Engine engine, Rectangle viewport) =>
         _ui?.Draw(engine, viewport.X, viewport.Y, viewport.Width, viewport.Height);
 
+    public bool HidesScene(Engine engine) => _ui?.PrepareCovers(engine) ?? false;
+
     public void OnWindowOpened(RaylibHost host) => _ui ??= new RaylibUiRenderer();
 
     public void OnWindowClosing(RaylibHost host)
@@ -28,6 +30,7 @@ public sealed class UiCanvasOverlay : IOverlayRenderer, IHostPlugin
     /// <summary>Adds the UI to a host (before or after it opens).</summary>
     public static UiCanvasOverlay AddTo(RaylibHost host)
     {
+        if (!host.IsOpen) RaylibUiFont.StartRasterising();
         var overlay = new UiCanvasOverlay();
         host.Plugins.Add(overlay);
         host.Overlays.Add(overlay);

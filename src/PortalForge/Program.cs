@@ -47,6 +47,8 @@ public static class Program
             Console.Error.WriteLine($"portal-forge: cannot write {outputPath} ({outputProblem})");
             return 1;
         }
+        // The UI font's glyphs are rasterised while the window opens.
+        if (!options.Headless) RaylibUiFont.StartRasterising();
         if ((!options.Headless || options.PreviewModels != null) && DisplayProbe.WhyNoWindow() is { } noWindow)
         {
             StartupError.Report($"cannot open a window: {noWindow}; use --headless to run without one", interactive: true);

@@ -33,7 +33,8 @@ KIND = {'E': 'Enemy', 'B': 'Enemy_Brute', 'R': 'Enemy_Runner', 'S': 'Enemy_Shiel
 #   letters E B R S G = enemy, brute, runner, shield, giant; f = front, s = from the sides, c = behind cover;
 #   "d2" = two drones; "x" = a barrel beside the thickest group, "k" = crates beside it.
 # Extra keys: dist (nearest front distance), fan (stage numbers with a fan), speed (stages whose stop is a
-# speed point), heli (the helicopter picks the player up at a helipad finish).
+# speed point), heli (the helicopter picks the player up at a helipad finish), layout (another draw of the
+# placement, picked by the difficulty table's win rate).
 LEVELS = {
     # World 1, the village: gentle, mostly walkers straight ahead, the barrel lesson, the first brute, drones at the end.
     6:  dict(stages=['f:EEE x', 's:EE', 'f:EBE k'], dist=13.9),
@@ -49,34 +50,35 @@ LEVELS = {
     15: dict(stages=['f:EREE x', 'c:RBE d1', 's:EERE k'], dist=13.7, fan=[2]),
     16: dict(stages=['c:EERE', 'f:RREB x', 's:ERE d1'], dist=13.7),
     17: dict(stages=['f:EERE x', 's:RER d1', 'c:EBER k', 'f:RRE'], dist=13.5, speed=[2]),
-    18: dict(stages=['s:EREE', 'c:REBE x d1', 'f:ERE', 's:EER d1'], dist=13.5, fan=[3]),
-    19: dict(stages=['f:RERE x', 'c:EBRE d1', 's:RERE k', 'f:EBRR d1'], dist=13.3),
+    18: dict(stages=['s:EREE', 'c:REBE x d1', 'f:ERE', 's:EER d1'], dist=13.5, fan=[3], layout=1),
+    19: dict(stages=['f:RERE x', 'c:EBRE d1', 's:RERE k', 'f:EBRR d1'], dist=13.3, layout=3),
     20: dict(stages=['f:EERE x', 's:RBRE d1', 'c:EERE k', 'f:ERBRE G x d1'], dist=13.3, heli=True, speed=[2]),
     # World 3, the snowfield: shields behind ice walls, more from the sides.
     21: dict(stages=['f:EE x', 'f:ES'], dist=14.1),
     22: dict(stages=['f:ESE x', 'c:ERE'], dist=13.9),
     23: dict(stages=['c:EE', 'f:ERS x', 's:EER k'], dist=13.9, fan=[2]),
-    24: dict(stages=['f:ESE x', 's:ERE d1', 'c:SEE'], dist=13.3, speed=[2]),
-    25: dict(stages=['s:ERSE', 'c:ESBE x d1', 'f:RESE k'], dist=13.3),
-    26: dict(stages=['f:ESER x', 'c:RSE d1', 's:ERSE', 'f:EBR'], dist=13.1, fan=[3]),
-    27: dict(stages=['c:ESRE', 'f:RSEB x d1', 's:ERER k', 'f:ESRE d1'], dist=13.1, speed=[2]),
-    28: dict(stages=['s:ERSE', 'f:ESRE x d1', 'c:SEBE k', 's:RES d1'], dist=12.9),
-    29: dict(stages=['f:ESRE x d1', 'c:RSEB', 's:ERSE k d1', 'f:SRE x'], dist=12.9, fan=[1]),
-    30: dict(stages=['f:ESRE x', 's:RSER d1', 'c:ESBRE k', 'f:ERSRE G x d2'], dist=12.7, heli=True, speed=[2]),
+    24: dict(stages=['f:ESER x', 's:ERE d1', 'c:SERE'], dist=13.3, speed=[2], layout=3),
+    25: dict(stages=['s:ERSE', 'c:ESBE x d1', 'f:RESER k d1'], dist=13.3, layout=3),
+    26: dict(stages=['f:ESER x', 'c:RSE d1', 's:ERSE', 'f:EBRR d1'], dist=13.1, fan=[3]),
+    27: dict(stages=['c:ESRE', 'f:RSEBR x d1', 's:ERER k', 'f:ESRER d1'], dist=13.1, speed=[2], layout=2),
+    28: dict(stages=['s:ERSE', 'f:ESRER x d1', 'c:SEBE k', 's:RES d1'], dist=12.9),
+    29: dict(stages=['s:ERSE', 'f:ESRER x d1', 'c:SEBE k', 's:RES d1'], dist=12.9, fan=[1], layout=5),
+    30: dict(stages=['f:ESRE x', 's:RSER d1', 'c:ESBRE k', 'f:ERSRE G x d1'], dist=12.7, heli=True, speed=[2], layout=2),
     # World 4, the canyon mine: everything together, closer, more drones.
     31: dict(stages=['f:EER x', 'f:ESE'], dist=13.9),
-    32: dict(stages=['f:ERE x', 'c:ESR', 's:REE k'], dist=13.7, fan=[2]),
-    33: dict(stages=['c:ERSE', 'f:RES x d1', 's:ERE'], dist=13.1),
-    34: dict(stages=['s:ERSE', 'f:RSEBR x d1', 'c:ESRE k'], dist=12.3, speed=[2]),
-    35: dict(stages=['f:ERSRE x', 'c:RSE d1 x', 's:ERSE k', 'f:RES d1'], dist=13.3, fan=[3]),
-    36: dict(stages=['c:ERSRE', 'f:RSERB x d1', 's:ERSRE', 'f:ESRER k d1'], dist=12.5),
-    37: dict(stages=['s:ERSRE', 'f:RSER x d1', 'c:ESBRE k d1', 's:RERSE x'], dist=11.9, speed=[2]),
-    38: dict(stages=['f:ERSRE x d1', 's:RSE d1', 'c:ERSBE k', 'f:RSER x d1'], dist=12.3, fan=[2]),
-    39: dict(stages=['s:ERSRER', 'f:RSERBE x d1', 'c:ERSERE k d1', 's:RERSER x d2'], dist=12.1),
-    40: dict(stages=['f:ERSRE x d1', 's:RSERE d1', 'c:ERSBRE k d1', 'f:ERSRRE G x d2'], dist=11.2, heli=True, speed=[3]),
+    32: dict(stages=['f:RERR x', 'c:RSR d1', 'f:RRERR k d1'], dist=13.3, fan=[2], layout=3),
+    33: dict(stages=['s:ERSE d1', 'f:RSERR x d1', 'c:ESRE k d1'], dist=13.1, layout=2),
+    34: dict(stages=['s:ERSE d1', 'f:RSERRR x d1', 'f:ESRRER k d2'], dist=12.3, speed=[2], layout=1),
+    35: dict(stages=['f:RRSRE x d1', 'c:RSRR d1 x', 's:ERSER k d1', 'f:RRSRR d2'], dist=13.3, fan=[3], layout=4),
+    36: dict(stages=['c:RRSRE d1', 'f:RSRRBR x d1', 's:ERSRE d1', 'f:RSRRRR x d2'], dist=12.5, layout=5),
+    37: dict(stages=['s:ERSRE d1', 'f:RSERR x d2', 'c:ESBRR k d1', 's:RERSER x d2'], dist=11.9, speed=[2]),
+    38: dict(stages=['f:ERSRE x d1', 's:RSER d2', 'c:ERSBR k d2', 'f:RSERRE x d2'], dist=12.3, fan=[2], layout=3),
+    39: dict(stages=['f:ERSRE x d1', 's:RSERE d2', 'c:ERSBR k d2', 'f:RSERRE x d2'], dist=12.1, layout=1),
+    40: dict(stages=['f:ERSRER x d2', 's:RSERER d2', 'c:ERSBR k d2', 'f:ERSRRE G x d2'], dist=11.9, heli=True, speed=[3], layout=4),
 }
 
 STAGE_GAP = 34.0
+DRONE_HEIGHT = 1.7
 
 
 def yaw(deg):
@@ -236,7 +238,8 @@ def stage(level, n, plan, world, rnd, dist, fan, speed):
         lay.take(x, z, bw, bd)
     for d in range(drones):
         x = (-2.2 if d % 2 == 0 else 2.3) + rnd.uniform(-0.3, 0.3)
-        enemies.append(prefab('Enemy_Drone', x, dist + 3.0 + rnd.uniform(0, 0.8), 180, stay=True))
+        # At the hand-made levels' height: a drone on the ground flies into the edge of the next island and blows up.
+        enemies.append(prefab('Enemy_Drone', x, dist + 3.0 + rnd.uniform(0, 0.8), 180, stay=True, y=DRONE_HEIGHT))
     if n in fan:
         fx = 4.0 if rnd.random() < 0.5 else -4.0
         if lay.free(fx, 9.0, 2.6, 0.8):
@@ -247,7 +250,8 @@ def stage(level, n, plan, world, rnd, dist, fan, speed):
 
 def level(number, row):
     world = (number - 1) // 10 + 1
-    rnd = random.Random(number * 7919)
+    # A row's layout (default 0) picks another draw of the same design, kept when it plays at the wanted rate.
+    rnd = random.Random(number * 7919 + row.get('layout', 0))
     dist = row['dist']
     stages = row['stages']
     fan, speed = row.get('fan', []), row.get('speed', [])

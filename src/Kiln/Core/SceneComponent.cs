@@ -105,6 +105,9 @@ public abstract class SceneComponent : SceneObject
     /// <summary>Called when attached to a node, before any lifecycle hook (engine components set up here).</summary>
     internal virtual void OnAttached() { }
 
+    /// <summary>The node moved under another parent (or to the scene's root).</summary>
+    internal virtual void OnParentChanged() { }
+
     // ---------- routines ----------
 
     public Routine StartRoutine(IEnumerator routine) => Engine.Routines.Start(this, routine, null);

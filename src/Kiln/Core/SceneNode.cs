@@ -137,7 +137,13 @@ public sealed partial class SceneNode : SceneObject
             LocalScale = new Vec3(SafeDiv(worldScale.X, parentScale.X), SafeDiv(worldScale.Y, parentScale.Y), SafeDiv(worldScale.Z, parentScale.Z));
         }
 
+        NotifyParentChanged();
         (Engine ?? oldEngine)?.NotifyRunningChanged(this, wasRunning);
+    }
+
+    private void NotifyParentChanged()
+    {
+        for (int i = 0; i < ComponentList.Count; i++) ComponentList[i].OnParentChanged();
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;
@@ -150,6 +156,7 @@ public sealed partial class SceneNode : SceneObject
         scene.RootList.Add(this);
         SetSceneRecursive(scene);
         MarkDirtyForce();
+        NotifyParentChanged();
         scene.Engine.NotifyRunningChanged(this, wasRunning);
     }
 

@@ -16,6 +16,27 @@ public sealed class UiCanvas : SceneComponent
 
     internal int EnableSequence;
 
+    private bool _laidOut;
+    private Vec2 _laidOutSize;
+
+    /// <summary>
+    /// Lays the canvas's rectangles out again when the screen changed size since the last time; otherwise only keeps
+    /// the canvas node on the screen (the rectangles lay themselves out when their own inputs change).
+    /// </summary>
+    internal void LayOut()
+    {
+        var size = CanvasSize;
+        var rect = Rect;
+        if (_laidOut && size == _laidOutSize)
+        {
+            ApplyRootTransform();
+            return;
+        }
+        _laidOut = true;
+        _laidOutSize = size;
+        rect.Relayout();
+    }
+
     /// <summary>The screen size this canvas lays out against: the engine's input screen size, or the reference size outside a scene.</summary>
     public Vec2 ScreenSize
     {

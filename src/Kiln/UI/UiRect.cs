@@ -15,6 +15,14 @@ public sealed class UiRect : SceneComponent
     [SerializeField] private Vec2 _sizeDelta = new(100f, 100f);
     [SerializeField] private Vec2 _anchoredPosition;
 
+    // The size as of the last layout: a rectangle's inputs only change through its setters, its parent's layout, a
+    // new parent or a new screen size, and each of those lays it out again.
+    private Vec2 _size;
+    private bool _sizeKnown;
+
+    /// <summary>Layouts run on this rectangle (each setter, parent change or screen change runs one).</summary>
+    internal int LayoutCount { get; private set; }
+
     // What layout last wrote into the node, to notice when someone moved the node directly.
     private bool _applied;
     private Vec2 _appliedLocal;
@@ -73,9 +81,12 @@ public sealed class UiRect : SceneComponent
         {
             var canvas = Node.GetComponent<UiCanvas>();
             if (canvas != null) return canvas.CanvasSize;
+            if (_sizeKnown) return _size;
             var parent = ParentRect;
             Vec2 parentSize = parent?.Size ?? Vec2.Zero;
-            return parentSize * (_anchorMax - _anchorMin) + _sizeDelta;
+            _size = parentSize * (_anchorMax - _anchorMin) + _sizeDelta;
+            _sizeKnown = true;
+            return _size;
         }
     }
 
@@ -153,6 +164,8 @@ public sealed class UiRect : SceneComponent
     internal void Apply()
     {
         if (Node == null) return;
+        LayoutCount++;
+        _sizeKnown = false;
         var canvas = Node.GetComponent<UiCanvas>();
         if (canvas != null)
         {
@@ -169,6 +182,9 @@ public sealed class UiRect : SceneComponent
         _appliedLocal = local;
         _appliedReference = reference;
     }
+
+    // Laid out against the new parent at once, as a setter would.
+    internal override void OnParentChanged() => Relayout();
 
     // Someone wrote the node's position (a tween, a tutorial hand put at a screen point): keep it.
     private void SyncFromNode()

@@ -28,6 +28,27 @@ public sealed class UiSprite
 
     public void Touch() => Version++;
 
+    private int _opaqueVersion = -1;
+    private bool _opaque;
+
+    /// <summary>Every pixel fully opaque (worked out once per version of the pixels).</summary>
+    public bool IsOpaque
+    {
+        get
+        {
+            if (_opaqueVersion == Version) return _opaque;
+            _opaque = true;
+            for (int i = 3; i < Pixels.Length; i += 4)
+            {
+                if (Pixels[i] == 255) continue;
+                _opaque = false;
+                break;
+            }
+            _opaqueVersion = Version;
+            return _opaque;
+        }
+    }
+
     public void SetPixel(int x, int y, Rgba colour)
     {
         var (r, g, b, a) = colour.ToBytes();

@@ -45,6 +45,12 @@ public sealed class UiSystem : EngineSystem
     /// <summary>This frame's graphics in draw order (after <see cref="Prepare"/>).</summary>
     public IReadOnlyList<UiDrawable> Drawables => _drawables;
 
+    /// <summary>
+    /// The last drawable that hides the whole screen (an opaque, unrotated image over all of it), or -1: nothing
+    /// drawn before it can be seen, the 3D cameras included (a loading screen is drawn alone).
+    /// </summary>
+    public int CoverIndex { get; private set; } = -1;
+
     /// <summary>The labels collected by the last <see cref="RunGui"/>.</summary>
     public IReadOnlyList<GuiLabel> GuiLabels => _gui;
 
@@ -60,9 +66,34 @@ public sealed class UiSystem : EngineSystem
         {
             var canvas = _canvases[i];
             if (!canvas.IsActiveAndEnabled) continue;
-            canvas.Rect.Relayout();
+            canvas.LayOut();
             Collect(canvas.Node, canvas, 1f, true, Matrix3x2.Identity, root: true, Rgba.White);
         }
+        CoverIndex = -1;
+        var screen = Engine.Input.ScreenSize;
+        for (int i = _drawables.Count - 1; i >= 0; i--)
+        {
+            if (!Covers(_drawables[i], screen)) continue;
+            CoverIndex = i;
+            break;
+        }
+    }
+
+    private readonly Vec3[] _corners = new Vec3[4];
+
+    private bool Covers(in UiDrawable d, Vec2 screen)
+    {
+        if (d.Graphic is not UiImage image || image.Picture != null || screen.X <= 0 || screen.Y <= 0) return false;
+        if (d.FinalColor.a < 1f || (image.FillMethod != FillMethod.None && image.FillAmount < 1f)) return false;
+        // Rounded and round shapes leave their corners open; a sprite covers where all its pixels are opaque.
+        if (image.Sprite is { } sprite ? !sprite.IsOpaque : image.Shape != ImageShape.Rectangle) return false;
+        if (!d.Press.IsIdentity) return false;
+        image.Rect.GetWorldCorners(_corners);
+        // Corners: bottom-left, top-left, top-right, bottom-right; an unrotated box has two shared edges.
+        if (_corners[1].Y != _corners[2].Y || _corners[0].X != _corners[1].X) return false;
+        float left = MathF.Min(_corners[1].X, _corners[2].X), right = MathF.Max(_corners[1].X, _corners[2].X);
+        float top = MathF.Min(_corners[1].Y, _corners[0].Y), bottom = MathF.Max(_corners[1].Y, _corners[0].Y);
+        return left <= 0f && top <= 0f && right >= screen.X && bottom >= screen.Y;
     }
 
     /// <summary>The topmost graphic under a screen point that takes the pointer (uses the last prepared list).</summary>

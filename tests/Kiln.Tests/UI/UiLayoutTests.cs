@@ -106,4 +106,66 @@ public class UiLayoutTests
 
         AssertRect(new Rect(0, 0, 540, 960), cover.ScreenRect);
     }
+
+    // A panel with a stretched bar, a button in the bar, and a badge beside the panel.
+    private sealed class LayoutTree
+    {
+        public UiRect Panel = null!, Bar = null!, Button = null!, Badge = null!, Other = null!;
+
+        public int[] Counts() => [Panel.LayoutCount, Bar.LayoutCount, Button.LayoutCount, Badge.LayoutCount];
+
+        public void Build(Scene scene)
+        {
+            var canvas = UiBuild.Canvas(scene);
+            Panel = UiBuild.Rect(canvas.Node, "Panel", Vec2.Zero, new Vec2(400, 300));
+            Bar = UiBuild.Rect(Panel.Node, "Bar", Vec2.Zero, Vec2.Zero);
+            Bar.Stretch(10, 10, 10, 200);
+            Button = UiBuild.Rect(Bar.Node, "Button", Vec2.Zero, new Vec2(50, 50), anchor: new Vec2(1, 0.5f));
+            Badge = UiBuild.Rect(canvas.Node, "Badge", new Vec2(-300, 0), new Vec2(60, 60));
+            Other = UiBuild.Rect(canvas.Node, "Other", new Vec2(300, 0), new Vec2(200, 100));
+        }
+    }
+
+    [Fact]
+    public void Layout_RunsOnlyForTheRectanglesWhoseInputsChanged()
+    {
+        using var host = new HeadlessHost();
+        var tree = new LayoutTree();
+        host.CreateScene("S", tree.Build);
+        host.Step();
+        var before = tree.Counts();
+
+        host.Step(10);
+        Assert.Equal(before, tree.Counts()); // nothing changed: no layout at all
+
+        tree.Panel.SizeDelta = new Vec2(600, 300);
+        host.Step(3);
+        var after = tree.Counts();
+        // The panel and everything under it, once; the badge beside it is left alone.
+        Assert.Equal([before[0] + 1, before[1] + 1, before[2] + 1, before[3]], after);
+        // The bar's right edge moved 100 reference px right (half scale on 540x960: 50 screen px), the button with it.
+        Assert.Equal(270 + 0.5f * (300 - 10), tree.Bar.ScreenRect.Max.X, Tolerance);
+        Assert.Equal(tree.Bar.ScreenRect.Max.X, tree.Button.Node.Position.X, Tolerance);
+    }
+
+    [Fact]
+    public void ARectangleMovedUnderAnotherParent_IsLaidOutAgainstIt_AsAreTheScreenChanges()
+    {
+        using var host = new HeadlessHost();
+        var tree = new LayoutTree();
+        host.CreateScene("S", tree.Build);
+        host.Step();
+
+        // Anchored at the right middle of its new parent (the "Other" box centred 300 px right: right edge at 400).
+        tree.Button.Node.SetParent(tree.Other.Node, keepWorld: false);
+        host.Step();
+        Assert.Equal(new Vec3(270 + 0.5f * 400, 480, 0), tree.Button.Node.Position);
+
+        var before = tree.Counts();
+        host.InputDevice.ScreenSize = new Vec2(960, 960);
+        host.Step();
+        // A screen of another shape changes the canvas's reference size: every rectangle is laid out once.
+        Assert.Equal(before.Select(c => c + 1), tree.Counts());
+        Assert.Equal(new Vec3(480 + 0.5f * 400, 480, 0), tree.Button.Node.Position);
+    }
 }

@@ -1,0 +1,79 @@
+using System.Runtime.InteropServices;
+using _GAME;
+using Kiln;
+
+namespace PortalForge.Bench;
+
+/// <summary>
+/// The main-thread CPU time of building each shipped level document, in the booted game standing in its hub: the
+/// call that starts the build plus the continuation phases of the frames it runs over (the build places a template
+/// per frame). Cold: the first build of each document's templates; warm: the same document again.
+/// </summary>
+public sealed partial class LevelBuildCost : IFramePhaseObserver
+{
+    private const int MaxFramesPerBuild = 2000;
+    private double _phaseStart;
+    private double _continuations;
+
+    public (List<double> Cold, List<double> Warm) Measure()
+    {
+        var cold = new List<double>();
+        var warm = new List<double>();
+        using var host = new Kiln.Testing.HeadlessHost(LogLevel.Warning);
+        using var game = new BenchGame(host.Engine, 1);
+        if (!host.StepUntil(() => game.State == "hub", 3000)) return (cold, warm);
+        host.Engine.InputDevice = host.InputDevice; // the bot stays out of the hub while it stands
+        host.Engine.PhaseObserver = this;
+        var level = GameFeature.LevelFeature;
+        var played = level.LevelGameObject;
+        foreach (string key in level.LevelCollection.Levels)
+        {
+            cold.Add(Build(host, key));
+            warm.Add(Build(host, key));
+        }
+        level.LevelGameObject = played;
+        host.Engine.PhaseObserver = null;
+        return (cold, warm);
+    }
+
+    private double Build(Kiln.Testing.HeadlessHost host, string key)
+    {
+        var level = GameFeature.LevelFeature;
+        _continuations = 0;
+        double start = ThreadCpuMs();
+        var task = level.OnGenerateLevelFromJSON.Ask(key);
+        double cost = ThreadCpuMs() - start;
+        for (int i = 0; i < MaxFramesPerBuild && !task.IsCompleted; i++) host.Step();
+        cost += _continuations;
+        if (level.LevelGameObject is { } built && SceneObject.IsLive(built)) built.DestroyImmediate();
+        return cost;
+    }
+
+    public void FrameBegan() => _phaseStart = ThreadCpuMs();
+
+    public void PhaseEnded(FramePhase phase)
+    {
+        double now = ThreadCpuMs();
+        if (phase == FramePhase.Continuations) _continuations += now - _phaseStart;
+        _phaseStart = now;
+    }
+
+    private const int ThreadCpuClock = 3; // CLOCK_THREAD_CPUTIME_ID
+
+    private static double ThreadCpuMs()
+    {
+        if (!OperatingSystem.IsLinux()) return System.Diagnostics.Stopwatch.GetTimestamp() * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        clock_gettime(ThreadCpuClock, out var t);
+        return t.Seconds * 1000.0 + t.Nanoseconds / 1e6;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [LibraryImport("libc", SetLastError = false)]
+    private static partial int clock_gettime(int clock, out TimeSpec time);
+}
