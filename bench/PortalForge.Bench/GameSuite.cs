@@ -32,9 +32,9 @@ public sealed class GameSuite : IBenchSuite
 
     public int Run(string[] args)
     {
-        using var host = new HeadlessHost(LogLevel.Warning);
+        var host = new HeadlessHost(LogLevel.Warning);
         int level = BusiestLevel.Number();
-        using var game = new BenchGame(host.Engine, level);
+        var game = new BenchGame(host.Engine, level);
         var screens = new Dictionary<string, Screen>
         {
             ["hub"] = new("hub"),
@@ -58,8 +58,9 @@ public sealed class GameSuite : IBenchSuite
             int loads = host.Engine.FindFirst<LevelFeature>()?.LevelLoadCount ?? -1;
             string state = game.State;
             bool warm = game.Bot.Taps > 0 && loads > WarmLevels;
-            if (loads != lastLoads && lastLoads >= 0) switchMs.Add(ms);
-            if (lastLoads >= 0 && game.State == "loading") loadingWorstMs = Math.Max(loadingWorstMs, ms);
+            // The first level to arrive is the start-up's, not a change of level.
+            if (loads != lastLoads && lastLoads > 0) switchMs.Add(ms);
+            if (lastLoads > 0 && game.State == "loading") loadingWorstMs = Math.Max(loadingWorstMs, ms);
             lastLoads = loads;
             if (state != last)
             {
@@ -99,6 +100,9 @@ public sealed class GameSuite : IBenchSuite
               $"(goal {LevelChangeGoalMs} ms): {(switchOk ? "PASS" : "FAIL")}");
         Console.WriteLine($"game: the worst frame behind the loading screen of a level change took {loadingWorstMs:F1} ms");
 
+        // The game's hubs are per thread: the played game goes before the build measure boots its own.
+        game.Dispose();
+        host.Dispose();
         var (coldBuilds, warmBuilds) = new LevelBuildCost().Measure();
         bool buildOk = warmBuilds.Count > 0 && warmBuilds.Max() <= LevelBuildGoalMs;
         Console.WriteLine(warmBuilds.Count == 0

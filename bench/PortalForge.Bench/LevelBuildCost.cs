@@ -6,7 +6,7 @@ namespace PortalForge.Bench;
 
 /// <summary>
 /// The main-thread CPU time of building each shipped level document, in the booted game standing in its hub: the
-/// call that starts the build plus the continuation phases of the frames it runs over (the build places a template
+/// continuation phases of the frames the build runs over (it is started and resumed there; it places a template
 /// per frame). Cold: the first build of each document's templates; warm: the same document again.
 /// </summary>
 public sealed partial class LevelBuildCost : IFramePhaseObserver
@@ -39,14 +39,16 @@ public sealed partial class LevelBuildCost : IFramePhaseObserver
     private double Build(Kiln.Testing.HeadlessHost host, string key)
     {
         var level = GameFeature.LevelFeature;
+        // The collection a build's garbage would bring on is paid by whoever allocates next; it is left out.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         _continuations = 0;
-        double start = ThreadCpuMs();
-        var task = level.OnGenerateLevelFromJSON.Ask(key);
-        double cost = ThreadCpuMs() - start;
-        for (int i = 0; i < MaxFramesPerBuild && !task.IsCompleted; i++) host.Step();
-        cost += _continuations;
+        Task? task = null;
+        // Started on the main thread inside a frame, as the game starts it, so its awaits come back there.
+        host.Engine.MainThread.Post(_ => task = level.OnGenerateLevelFromJSON.Ask(key), null);
+        for (int i = 0; i < MaxFramesPerBuild && task is not { IsCompleted: true }; i++) host.Step();
         if (level.LevelGameObject is { } built && SceneObject.IsLive(built)) built.DestroyImmediate();
-        return cost;
+        return _continuations;
     }
 
     public void FrameBegan() => _phaseStart = ThreadCpuMs();

@@ -83,7 +83,7 @@ public sealed class SceneSuite : IBenchSuite
                           $"(the same work by hand {raw.MicrosPerFrame:F1} us; ratio {kiln.MicrosPerFrame / Math.Max(raw.MicrosPerFrame, 0.001):F1}x)");
         Console.WriteLine($"scene: routines {host.Engine.Routines.Count}, tweens {TweenLoad.Running(host.Engine)}");
         bool ok = kiln.BytesPerFrame < 1;
-        Console.WriteLine(ok ? "scene: 0 bytes per frame in steady state: ok" : "scene: FRAME ALLOCATES");
+        Console.WriteLine($"goal 1 zero garbage, engine frame with {host.Engine.Routines.Count} routines and tweens: {kiln.BytesPerFrame:F1} B/frame (goal 0): {(ok ? "PASS" : "FAIL")}");
         return ok ? 0 : 1;
     }
 }

@@ -63,7 +63,16 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
             var d = drawables[i];
             var colour = d.FinalColor;
             if (colour.a <= 0.002f) continue;
-            if (d.Graphic is UiImage image) DrawImage(image, d, colour);
+            if (i == ui.CoverIndex && d.Graphic is UiImage cover)
+            {
+                // Opaque over the whole screen: blending it would only read every pixel for nothing.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableColorBlend();
+                DrawImage(cover, d, colour);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
+            }
+            else if (d.Graphic is UiImage image) DrawImage(image, d, colour);
             else if (d.Graphic is TextLabel label) DrawLabel(label, d, colour);
         }
         for (int i = 0; i < _pictureCount; i++) DrawPicture(_pictures[i].Texture, _pictures[i].Box, _pictures[i].Colour);

@@ -236,8 +236,9 @@ public sealed class AnimationDriver : SceneComponent
         }
         var parameters = _rig.Parameters;
         // Buffers of the same size are reused (a rig swapped in play, such as the floating one, makes no garbage).
-        if (_values.Length != parameters.Count) _values = new float[parameters.Count];
-        for (int i = 0; i < _values.Length; i++) _values[i] = parameters[i].DefaultValue;
+        // Read by parameter index only, so a longer buffer from an earlier rig serves as well.
+        if (_values.Length < parameters.Count) _values = new float[parameters.Count];
+        for (int i = 0; i < parameters.Count; i++) _values[i] = parameters[i].DefaultValue;
 
         int n = _rig.Bones.Count;
         if (_bones.Length != n) _bones = new SceneNode?[n];

@@ -44,7 +44,7 @@ internal sealed class BodyRegistry
     public void AddBody(PhysicsBody body)
     {
         if (body.Rb != null) return;
-        var rb = _rigidBodies.Take();
+        var rb = _rigidBodies.Take(out body.BeginHandler, out body.EndHandler);
         rb.Tag = body;
         body.World = _owner;
         body.Rb = rb;
@@ -82,7 +82,9 @@ internal sealed class BodyRegistry
         foreach (var proxy in body.Shapes) _shapeScratch.Add(proxy.Owner);
         foreach (var shape in _shapeScratch) Detach(shape);
         ContactTracker.StopListening(body, rb);
-        _rigidBodies.Release(rb);
+        // The handlers go with the Jitter2 body they serve.
+        _rigidBodies.Release(rb, body.BeginHandler, body.EndHandler);
+        body.BeginHandler = body.EndHandler = null;
         body.Rb = null;
         body.World = null;
         body.Shapes.Clear();

@@ -55,8 +55,9 @@ internal sealed class ContactTracker
     /// <summary>Hooks the body's Jitter2 collision events (the handlers are made once per body).</summary>
     public void Listen(PhysicsBody body, RigidBody rb)
     {
-        body.BeginHandler ??= arb => OnBeginCollide(body, arb);
-        body.EndHandler ??= arb => OnEndCollide(body, arb);
+        // Made once per Jitter2 body (they come back with it when it is reused): the body served is its tag.
+        body.BeginHandler ??= arb => { if (rb.Tag is PhysicsBody self) OnBeginCollide(self, arb); };
+        body.EndHandler ??= arb => { if (rb.Tag is PhysicsBody self) OnEndCollide(self, arb); };
         rb.BeginCollide += body.BeginHandler;
         rb.EndCollide += body.EndHandler;
     }

@@ -38,6 +38,12 @@ public class ReuseTests
             Capsule(n, 0.2f, 1f, CapsuleDirection.Y);
             decoys.Add(n);
         }
+        for (int i = 0; i < 3; i++)
+        {
+            var wall = f.Node($"DecoyWall{i}", new Vec3(-10 - i * 3, 1, 5));
+            Box(wall, Vec3.One);
+            decoys.Add(wall);
+        }
         var decoyRagdoll = RagdollBuilder.Build(f, new Vec3(-20, 2, 0));
         f.Step(30);
         foreach (var d in decoys) d.SetActive(false);
@@ -46,6 +52,10 @@ public class ReuseTests
         freeProxies = f.Physics.Registry.FreeProxyCount;
         freeBodies = f.Physics.Registry.FreeBodyCount;
 
+        // A static step (a shape without a body) under part of the pile.
+        var step = f.Node("Step", new Vec3(0.6f, 0.25f, 0f));
+        step.Rotation = KMath.FromEuler(new Vec3(0, 0, 12));
+        Box(step, new Vec3(1f, 0.5f, 1.5f));
         var pile = new List<SceneNode>();
         for (int i = 0; i < 6; i++)
         {
