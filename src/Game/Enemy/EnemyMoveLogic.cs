@@ -21,6 +21,7 @@ public class EnemyMoveLogic : SceneComponent
     private VibroFeature _vibroFeature = null!;
     private EnemySettings _settings = null!;
     private Action _startMoveEnemies = null!;
+    private Action<LevelRefs> _resetTurns = null!;
     private float _time;
     private float _stopDistance;
 
@@ -36,13 +37,18 @@ public class EnemyMoveLogic : SceneComponent
         float stop = _settings?.StopDistance ?? 0f;
         _stopDistance = stop * stop;
         _startMoveEnemies = StartMoveEnemies;
+        _resetTurns = ResetTurns;
     }
 
     protected override void OnEnable()
     {
         _levelFeature.OnStartLevel += _startMoveEnemies;
         _enemyFeature.OnStartMoveEnemies += _startMoveEnemies;
+        _levelFeature.OnLevelLoaded += _resetTurns;
     }
+
+    // The turn timer starts afresh with every level, so a level plays the same whatever came before it.
+    private void ResetTurns(LevelRefs level) => _time = 0f;
 
     private void StartMoveEnemies()
     {

@@ -171,4 +171,33 @@ public class EnemyMoveTests
         Assert.True(yaw > 270f && yaw < 360f, $"yaw {yaw}");
         Assert.InRange(enemy.Node.EulerAngles.X, -0.01f, 0.01f);
     }
+
+    // Walkers off to the sides, so each has turning to do and which of them got the turns shows in their yaws.
+    private static readonly Vec3[] Walkers = [new(-4f, 0f, 12f), new(2f, 0f, 11f), new(5f, 0f, 13f), new(-2f, 0f, 14f)];
+
+    private static float[] YawsAfterWalking(EnemyFixture f, Vec3[] walkers, int frames)
+    {
+        f.LoadLevelAt(walkers);
+        foreach (var e in f.Level.Stages[0].EnemiesOnStage) e.RotationSpeed = 5f;
+        f.StartLevel();
+        f.Host.Step(frames);
+        return [.. f.Level.Stages[0].EnemiesOnStage.Select(e => e.Node.EulerAngles.Y)];
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(5)]
+    [InlineData(8)]
+    public void ALevel_TurnsItsWalkersAsFromAFreshStart_WhateverLevelCameBefore(int framesBefore)
+    {
+        using var fresh = new EnemyFixture();
+        float[] expected = YawsAfterWalking(fresh, Walkers, 42);
+
+        using var after = new EnemyFixture();
+        // A level before it, left part way through the turn interval the walkers share.
+        YawsAfterWalking(after, [new Vec3(3f, 0f, 12f)], framesBefore);
+        float[] yaws = YawsAfterWalking(after, Walkers, 42);
+
+        Assert.Equal(expected, yaws);
+    }
 }
