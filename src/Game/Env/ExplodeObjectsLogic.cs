@@ -18,6 +18,8 @@ public class ExplodeObjectsLogic : SceneComponent
     public const float SpeedUpDuration = 0.5f;
     public const float DamageSphereGrowDuration = 0.3f;
     public const float ExplosionVolume = 0.5f;
+    // Fires burning at once that the level load makes ready; a level going off beyond this makes more as it plays.
+    public const int MaxReservedFires = 8;
 
     private EnvFeature? _envFeature;
     private EnemyFeature _enemyFeature = null!;
@@ -75,6 +77,13 @@ public class ExplodeObjectsLogic : SceneComponent
             _handlers.Add(handler);
             if (barrel.CollisionCatcher != null) barrel.CollisionCatcher.OnTriggerEnterEvent += handler;
         }
+
+        var effect = _envFeature?.ExplosionEffect;
+        if (effect == null) return;
+        int ready = 0;
+        foreach (var barrel in _explosions)
+            if (!barrel.IsTriggered) ready++;
+        NodePool.Of(Engine).Reserve(effect.Node, Math.Min(ready, MaxReservedFires));
     }
 
     internal void Explode(ColliderShape other, ExplosionRefs barrel)

@@ -200,7 +200,28 @@ internal sealed class BodyRegistry
         _contacts.Track(proxy);
         Shapes.Add(shape);
         ShapeWatch.Add(new NodeWatch(shape.Node));
-        Attach(shape, FindBody(shape), updateMass: true);
+        var body = FindBody(shape);
+        if (body == null && BodyAboutToJoin(shape))
+        {
+            // The body's enable hook comes next in this same activation and takes the shape; a static body made
+            // for it now would be thrown away at once. Its id is still drawn, so later ids stay what they were.
+            World.RequestId();
+            return;
+        }
+        Attach(shape, body, updateMass: true);
+    }
+
+    // The nearest body on the shape's node or above is switched on, running, and its enable hook has not run yet.
+    private static bool BodyAboutToJoin(ColliderShape shape)
+    {
+        for (var n = shape.Node; n != null; n = n.Parent)
+        {
+            var list = n.ComponentList;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is PhysicsBody b && !b.IsDestroyed)
+                    return b.Rb == null && b.Enabled && !b.IsActiveAndEnabled && b.Node.IsRunning;
+        }
+        return false;
     }
 
     public void RemoveShape(ColliderShape shape)

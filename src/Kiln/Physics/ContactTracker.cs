@@ -55,11 +55,17 @@ internal sealed class ContactTracker
     /// <summary>Hooks the body's Jitter2 collision events (the handlers are made once per body).</summary>
     public void Listen(PhysicsBody body, RigidBody rb)
     {
-        // Made once per Jitter2 body (they come back with it when it is reused): the body served is its tag.
-        body.BeginHandler ??= arb => { if (rb.Tag is PhysicsBody self) OnBeginCollide(self, arb); };
-        body.EndHandler ??= arb => { if (rb.Tag is PhysicsBody self) OnEndCollide(self, arb); };
+        if (body.BeginHandler == null || body.EndHandler == null) MakeHandlers(body, rb);
         rb.BeginCollide += body.BeginHandler;
         rb.EndCollide += body.EndHandler;
+    }
+
+    // Made once per Jitter2 body (they come back with it when it is reused): the body served is its tag. Apart,
+    // because the captured body is allocated on entry to the method that holds the lambdas, made or not.
+    private void MakeHandlers(PhysicsBody body, RigidBody rb)
+    {
+        body.BeginHandler ??= arb => { if (rb.Tag is PhysicsBody self) OnBeginCollide(self, arb); };
+        body.EndHandler ??= arb => { if (rb.Tag is PhysicsBody self) OnEndCollide(self, arb); };
     }
 
     public static void StopListening(PhysicsBody body, RigidBody rb)

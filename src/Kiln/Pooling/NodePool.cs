@@ -91,6 +91,20 @@ public sealed class NodePool : EngineSystem
         return node;
     }
 
+    /// <summary>
+    /// Makes free copies of <paramref name="template"/> until <paramref name="count"/> wait, so the copies a fight
+    /// needs are made at its load instead of in the middle of play.
+    /// </summary>
+    public void Reserve(SceneNode template, int count)
+    {
+        while (FreeCount(template) < count)
+        {
+            var copy = Instantiator.Instantiate(template, Parking());
+            copy.AddComponent<PooledNode>().Template = template;
+            Despawn(copy);
+        }
+    }
+
     /// <summary>Puts a copy made by this pool back; anything else is destroyed.</summary>
     public void Despawn(SceneNode node)
     {

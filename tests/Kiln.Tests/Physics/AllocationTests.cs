@@ -58,4 +58,43 @@ public class AllocationTests
         Assert.True(sweeperCount.Calls - before > 50, "the sweeper kept crossing gates");
         Assert.Equal(0, bytes);
     }
+
+    [Fact]
+    public void LoosePartsSwitchedOnAgain_WithTheirShapeBeforeTheirBody_AllocateNothingAndFall()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        // As the shattered pieces are built: the collider is added before the body, so its enable hook runs first.
+        var pieces = new List<SceneNode>();
+        for (int i = 0; i < 6; i++)
+        {
+            var piece = f.Node($"Piece{i}", new Vec3(i * 0.6f - 1.5f, 3, 0));
+            Box(piece, new Vec3(0.3f, 0.3f, 0.3f));
+            Body(piece);
+            piece.SetActive(false);
+            pieces.Add(piece);
+        }
+
+        void Switch(bool on)
+        {
+            foreach (var piece in pieces) piece.SetActive(on);
+        }
+
+        // Once on and off fills the body and proxy pools; the events queued about them are delivered by a step.
+        Switch(true);
+        f.Step();
+        Switch(false);
+        f.Step();
+        long bytes = Allocations.Of(() =>
+        {
+            Switch(true);
+            Switch(false);
+            f.Step();
+        });
+        Switch(true);
+        f.StepSeconds(0.3f);
+
+        Assert.Equal(0, bytes);
+        Assert.All(pieces, p => Assert.True(p.Position.Y < 2.9f, $"{p.Name} at {p.Position.Y} did not fall"));
+    }
 }

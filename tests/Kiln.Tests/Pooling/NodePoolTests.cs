@@ -115,4 +115,25 @@ public class NodePoolTests
 
         Assert.Equal(0, Allocations.Of(Burst));
     }
+
+    [Fact]
+    public void ReservedCopies_AreTheOnesHandedOut_AndPlayAsNewOnes()
+    {
+        using var f = new Fixture(withEffect: true);
+        f.Pool.Reserve(f.Template, 3);
+        f.Pool.Reserve(f.Template, 2);
+        Assert.Equal(3, f.Pool.FreeCount(f.Template));
+
+        var nodes = new List<SceneNode>();
+        for (int i = 0; i < 3; i++) nodes.Add(f.Pool.SpawnEffect(f.Template, new Vec3(i, 0f, 0f), Quat.Identity, f.Level));
+        f.Host.Step();
+
+        Assert.Equal(0, f.Pool.FreeCount(f.Template));
+        Assert.All(nodes, n =>
+        {
+            Assert.True(n.ActiveInHierarchy);
+            Assert.Equal(new Vec3(2f), n.LocalScale);
+            Assert.True(n.ChildList[0].GetComponent<ParticleEffect>()!.AliveCount > 0);
+        });
+    }
 }
