@@ -17,8 +17,12 @@ public sealed class JsonLinesAnalyticsClient : IAnalyticsClient, IDisposable
 
     private readonly ILocalTime _time;
     private readonly Logger? _log;
-    private readonly StringBuilder _pending = new();
+    // Lines are kept as UTF-8 and written straight to the file, and the JSON writer is reused: an event and its
+    // flush make next to no garbage (the game flushes after every event, some of them in the middle of a fight).
+    private readonly ArrayBufferWriter<byte> _pending = new();
     private readonly ArrayBufferWriter<byte> _buffer = new();
+    private Utf8JsonWriter? _writer;
+    private string? _directory;
     private int _pendingLines;
     private bool _writeFailing; // said once; quiet until a write works again
 
@@ -34,32 +38,34 @@ public sealed class JsonLinesAnalyticsClient : IAnalyticsClient, IDisposable
 
     public void ReportEvent(string name, IReadOnlyDictionary<string, object> parameters)
     {
-        _buffer.Clear();
-        using (var w = new Utf8JsonWriter(_buffer))
-        {
-            w.WriteStartObject();
-            w.WriteString("event", name);
-            w.WriteStartObject("params");
-            foreach (var (key, value) in parameters) WriteValue(w, key, value);
-            w.WriteEndObject();
-            w.WriteString("time", _time.Now.ToString("yyyy-MM-dd'T'HH:mm:ss.fff", CultureInfo.InvariantCulture));
-            w.WriteEndObject();
-        }
-        _pending.Append(Encoding.UTF8.GetString(_buffer.WrittenSpan)).Append('\n');
+        _buffer.ResetWrittenCount();
+        var w = _writer ??= new Utf8JsonWriter(_buffer);
+        w.Reset(_buffer);
+        w.WriteStartObject();
+        w.WriteString("event", name);
+        w.WriteStartObject("params");
+        foreach (var (key, value) in parameters) WriteValue(w, key, value);
+        w.WriteEndObject();
+        Span<char> time = stackalloc char[32];
+        _time.Now.TryFormat(time, out int length, "yyyy-MM-dd'T'HH:mm:ss.fff", CultureInfo.InvariantCulture);
+        w.WriteString("time", time[..length]);
+        w.WriteEndObject();
+        w.Flush();
+        _pending.Write(_buffer.WrittenSpan);
+        _pending.Write("\n"u8);
         if (++_pendingLines >= AutoFlushLines) Flush();
     }
 
     public void Flush()
     {
         if (_pendingLines == 0) return;
-        string text = _pending.ToString();
-        _pending.Clear();
         _pendingLines = 0;
         try
         {
-            var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            File.AppendAllText(Path, text);
+            _directory ??= System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path)) ?? "";
+            if (_directory.Length > 0 && !Directory.Exists(_directory)) Directory.CreateDirectory(_directory);
+            using (var file = File.OpenHandle(Path, FileMode.Append, FileAccess.Write, FileShare.Read))
+                RandomAccess.Write(file, _pending.WrittenSpan, RandomAccess.GetLength(file));
             _writeFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -68,9 +74,17 @@ public sealed class JsonLinesAnalyticsClient : IAnalyticsClient, IDisposable
             else _log?.Warning($"Analytics: could not write {Path} ({e.Message}); events are dropped until it can be written");
             _writeFailing = true;
         }
+        finally
+        {
+            _pending.ResetWrittenCount();
+        }
     }
 
-    public void Dispose() => Flush();
+    public void Dispose()
+    {
+        Flush();
+        _writer?.Dispose();
+    }
 
     private static void WriteValue(Utf8JsonWriter w, string key, object? value)
     {

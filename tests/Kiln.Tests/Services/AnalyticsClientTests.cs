@@ -51,6 +51,23 @@ public sealed class AnalyticsClientTests : IDisposable
     }
 
     [Fact]
+    public void ReportingAndFlushingAnEvent_MakesNextToNoGarbage_OnceWarm()
+    {
+        var client = new JsonLinesAnalyticsClient(FilePath, _clock);
+        var parameters = LevelFinish();
+        void Send()
+        {
+            client.ReportEvent("level_finish", parameters);
+            client.Flush();
+        }
+        Send();
+
+        // Opening the file keeps a handle object; the line itself, its time and the write make nothing.
+        Assert.InRange(Allocations.Of(Send, runs: 3), 0, 512);
+        Assert.Equal(4, File.ReadAllLines(FilePath).Length);
+    }
+
+    [Fact]
     public void Events_WaitInTheBuffer_UntilFlushed_AndLaterFlushesAppend()
     {
         var client = new JsonLinesAnalyticsClient(FilePath, _clock);
