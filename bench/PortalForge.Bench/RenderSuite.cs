@@ -20,7 +20,7 @@ public sealed class RenderSuite : IBenchSuite
     private const int Renderables = 500;
     private const int WarmupFrames = 60;
     private const int Frames = 200;
-    private const int Rounds = 3;
+    private const int RoundCount = 3;
     private const double MaxRatio = 1.15;
     private const string PanelText = "Render bench";
 
@@ -43,15 +43,17 @@ public sealed class RenderSuite : IBenchSuite
             return 1;
         }
         var options = new RaylibHostOptions { Hidden = true, TargetFps = 0, VSync = false };
-        // Software GL shares the machine's cores with everything else running, so the two sides take turns,
-        // each in a fresh window, and each side's best round counts.
-        FrameMeter.Result game = default, raw = default, withUi = default;
+        // Software GL shares the machine's cores with everything else running, so the two sides take turns, each
+        // in a fresh window; every window of every round counts.
+        var game = new Rounds();
+        var raw = new Rounds();
+        var withUi = new Rounds();
         AntiAliasing aa = AntiAliasing.Off;
         string gl = "";
         int draws = 0;
         var ratios = new List<double>();
         Scene? lastScene = null;
-        for (int round = 0; round < Rounds; round++)
+        for (int round = 0; round < RoundCount; round++)
         {
             // Odd rounds start with raylib (the driver's choice of multisampling is known from round 1), so neither
             // side always runs first.
@@ -62,21 +64,21 @@ public sealed class RenderSuite : IBenchSuite
             lastScene = scene;
             if (!rawFirst) r = MeasureRaylib(options, inUse, scene);
             var u = MeasureRenderer(options, canvas: true).Result;
-            if (round == 0 || u.MicrosPerFrame < withUi.MicrosPerFrame) withUi = u with { BytesPerFrame = Math.Max(u.BytesPerFrame, withUi.BytesPerFrame) };
-            else withUi = withUi with { BytesPerFrame = Math.Max(u.BytesPerFrame, withUi.BytesPerFrame) };
             (aa, gl, draws) = (inUse, renderer, drawn);
+            game.Add(g);
+            raw.Add(r);
+            withUi.Add(u);
             ratios.Add(g.MicrosPerFrame / r.MicrosPerFrame);
-            if (round == 0 || g.MicrosPerFrame < game.MicrosPerFrame) game = g with { BytesPerFrame = Math.Max(g.BytesPerFrame, game.BytesPerFrame) };
-            else game = game with { BytesPerFrame = Math.Max(g.BytesPerFrame, game.BytesPerFrame) };
-            if (round == 0 || r.MicrosPerFrame < raw.MicrosPerFrame) raw = r;
             Console.WriteLine($"render: round {round + 1}: renderer {g.MicrosPerFrame / 1000.0:F3} ms/frame, raylib direct {r.MicrosPerFrame / 1000.0:F3} ms/frame " +
                               $"({ratios[^1]:F3}); renderer with the canvas {u.MicrosPerFrame / 1000.0:F3} ms/frame");
         }
         double ratio = game.MicrosPerFrame / raw.MicrosPerFrame;
         Console.WriteLine($"render: {gl}, anti-aliasing {aa} (the game's own choice), {options.Width}x{options.Height}, {Frames} frames a window, " +
-                          $"best of 3 windows a round, {Rounds} rounds taking turns");
-        Console.WriteLine($"render: renderer {game.MicrosPerFrame / 1000.0:F3} ms/frame ({draws} draws of {Renderables}, {game.BytesPerFrame:F1} B/frame), " +
-                          $"raylib direct {raw.MicrosPerFrame / 1000.0:F3} ms/frame ({Renderables} draws): renderer/raylib {ratio:F3} " +
+                          $"3 windows a round, {RoundCount} rounds taking turns, every window counted");
+        Console.WriteLine($"render: renderer {game.MicrosPerFrame / 1000.0:F3} ms/frame mean, worst window {game.WorstMicrosPerFrame / 1000.0:F3} " +
+                          $"({draws} draws of {Renderables}, {game.BytesPerFrame:F1} B/frame), " +
+                          $"raylib direct {raw.MicrosPerFrame / 1000.0:F3} ms/frame mean, worst window {raw.WorstMicrosPerFrame / 1000.0:F3} " +
+                          $"({Renderables} draws): renderer/raylib {ratio:F3} " +
                           $"(rounds {ratios.Min():F3}-{ratios.Max():F3})");
         Console.WriteLine($"render: with the UI canvas {withUi.MicrosPerFrame / 1000.0:F3} ms/frame ({withUi.BytesPerFrame:F1} B/frame): " +
                           $"the panel and its text add {(withUi.MicrosPerFrame - game.MicrosPerFrame) / 1000.0:F3} ms");
@@ -197,28 +199,24 @@ public sealed class RenderSuite : IBenchSuite
     }
 
     /// <summary>A Kiln mesh as raylib's own mesh, with its winding as authored (raylib's camera does not mirror).</summary>
-    private static Raylib_cs.Mesh Upload(KMesh source)
+    private static Raylib_cs.Mesh Upload(KMesh source) => GpuMesh.UploadCopy(source, reverseWinding: false);
+
+    /// <summary>Every round's windows together: mean time over all, the slowest window, all the bytes.</summary>
+    private sealed class Rounds
     {
-        var m = new Raylib_cs.Mesh(source.VertexCount, source.TriangleCount);
-        m.AllocVertices();
-        m.AllocNormals();
-        m.AllocColors();
-        m.AllocTexCoords();
-        m.AllocIndices();
-        var pos = m.VerticesAs<Vec3>();
-        var nrm = m.NormalsAs<Vec3>();
-        var col = m.ColorsAs<Color>();
-        var uv = m.TexCoordsAs<Vec2>();
-        for (int i = 0; i < source.VertexCount; i++)
+        private double _micros, _worst, _bytes;
+        private int _count;
+
+        public void Add(FrameMeter.Result r)
         {
-            pos[i] = source.Positions[i];
-            nrm[i] = source.Normals[i];
-            col[i] = ToonShader.ToColor(source.Colors[i]);
-            uv[i] = source.Uvs[i];
+            _micros += r.MicrosPerFrame;
+            _bytes += r.BytesPerFrame;
+            _worst = Math.Max(_worst, r.WorstMicrosPerFrame);
+            _count++;
         }
-        var idx = m.IndicesAs<ushort>();
-        for (int i = 0; i < source.Indices.Length; i++) idx[i] = source.Indices[i];
-        UploadMesh(ref m, false);
-        return m;
+
+        public double MicrosPerFrame => _count == 0 ? 0 : _micros / _count;
+        public double WorstMicrosPerFrame => _worst;
+        public double BytesPerFrame => _count == 0 ? 0 : _bytes / _count;
     }
 }

@@ -31,6 +31,16 @@ internal sealed unsafe class GpuMesh
     private void Upload(KMesh source)
     {
         if (Mesh.VaoId != 0) UnloadMesh(Mesh);
+        Mesh = UploadCopy(source, reverseWinding: true);
+        Version = source.Version;
+    }
+
+    /// <summary>
+    /// A raylib mesh uploaded from <paramref name="source"/>; the caller owns it. Our renderer reverses the winding
+    /// (see above); raylib's own camera does not mirror, so a mesh drawn through it keeps the authored winding.
+    /// </summary>
+    internal static Raylib_cs.Mesh UploadCopy(KMesh source, bool reverseWinding)
+    {
         var m = new Raylib_cs.Mesh(source.VertexCount, source.TriangleCount);
         m.AllocVertices();
         m.AllocNormals();
@@ -50,15 +60,15 @@ internal sealed unsafe class GpuMesh
         }
         var idx = m.IndicesAs<ushort>();
         var src = source.Indices;
+        int second = reverseWinding ? 2 : 1, third = reverseWinding ? 1 : 2;
         for (int i = 0; i < src.Length; i += 3)
         {
             idx[i] = src[i];
-            idx[i + 1] = src[i + 2];
-            idx[i + 2] = src[i + 1];
+            idx[i + 1] = src[i + second];
+            idx[i + 2] = src[i + third];
         }
         UploadMesh(ref m, false);
-        Mesh = m;
-        Version = source.Version;
+        return m;
     }
 
     public void Unload()

@@ -7,14 +7,8 @@ namespace Kiln.Raylib;
 /// </summary>
 internal static class ShaderSources
 {
-    public const string MeshVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+    // The per-vertex lighting both vertex shaders share: its uniforms, its outputs and light(normal).
+    private const string Lighting = """
         uniform vec3 viewPos;
         uniform vec3 lightDir;      // towards the light
         uniform vec3 ambientSky;
@@ -32,6 +26,17 @@ internal static class ShaderSources
             fragLight = vec4(mix(ambientGround, ambientSky, n.y * 0.5 + 0.5), clamp((ndl + wrap) / (1.0 + wrap), 0.0, 1.0));
             fragRim = vec2(pow(1.0 - max(nv, 0.0), rimPower) * smoothstep(-0.2, 0.6, ndl + 0.3), 1.0 - abs(nv));
         }
+        """;
+
+    public const string MeshVertex = $$"""
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        {{Lighting}}
         void main() {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             light(normalize(vec3(matNormal * vec4(vertexNormal, 0.0))));
@@ -41,30 +46,14 @@ internal static class ShaderSources
         """;
 
     // Instanced variant for mesh particles: raylib feeds per-instance model matrices and mvp = view * projection.
-    public const string InstancedVertex = """
+    public const string InstancedVertex = $$"""
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        uniform vec3 viewPos;
-        uniform vec3 lightDir;      // towards the light
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
-        uniform float rimPower;
-        uniform float wrap;
-        out vec3 fragPosition;
-        out vec4 fragColor;
-        out vec4 fragLight;         // ambient, and the diffuse term before banding
-        out vec2 fragRim;           // rim light, silhouette edge
-        void light(vec3 n) {
-            vec3 v = normalize(viewPos - fragPosition);
-            float ndl = dot(n, lightDir);
-            float nv = dot(n, v);
-            fragLight = vec4(mix(ambientGround, ambientSky, n.y * 0.5 + 0.5), clamp((ndl + wrap) / (1.0 + wrap), 0.0, 1.0));
-            fragRim = vec2(pow(1.0 - max(nv, 0.0), rimPower) * smoothstep(-0.2, 0.6, ndl + 0.3), 1.0 - abs(nv));
-        }
+        {{Lighting}}
         void main() {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;

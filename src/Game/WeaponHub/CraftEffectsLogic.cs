@@ -22,6 +22,8 @@ public class CraftEffectsLogic : SceneComponent
     private WeaponMaterialRefs? _rightMaterial;
     private Vec3 _mergePoint;
     private bool _subscribed;
+    // Made once: these calls come every hub visit.
+    private Action? _flyToMergePoint, _createWeapon, _merge;
 
     protected override void OnEnable()
     {
@@ -44,7 +46,7 @@ public class CraftEffectsLogic : SceneComponent
         right.Node.TweenScale(GrowScale, GrowSeconds);
         left.Node.TweenShakePosition(ShakeSeconds, ShakeStrength, ShakeVibrato, ShakeRandomness, false, true);
         right.Node.TweenShakePosition(ShakeSeconds, ShakeStrength, ShakeVibrato, ShakeRandomness, false, true)
-            .OnComplete(FlyToMergePoint);
+            .OnComplete(_flyToMergePoint ??= FlyToMergePoint);
         if (_vibroFeature.OnVibrateHard.HasHandlers) _vibroFeature.OnVibrateHard.Raise();
     }
 
@@ -53,7 +55,7 @@ public class CraftEffectsLogic : SceneComponent
         var refs = _weaponHubFeature.Refs;
         foreach (var node in refs.PillarLightnings) node.SetActive(false);
         foreach (var node in refs.TableLightnings) node.SetActive(true);
-        DelayedCallUtil.DelayedCall(this, ForgeSeconds, CreateWeapon);
+        DelayedCallUtil.After(this, ForgeSeconds, _createWeapon ??= CreateWeapon);
     }
 
     /// <summary>The end of the forging phase: the weapon is to appear.</summary>
@@ -69,7 +71,7 @@ public class CraftEffectsLogic : SceneComponent
     private void FlyToMergePoint()
     {
         _leftMaterial!.Node.TweenMove(_mergePoint, FlySeconds);
-        _rightMaterial!.Node.TweenMove(_mergePoint, FlySeconds).OnComplete(Merge);
+        _rightMaterial!.Node.TweenMove(_mergePoint, FlySeconds).OnComplete(_merge ??= Merge);
     }
 
     private void Merge()

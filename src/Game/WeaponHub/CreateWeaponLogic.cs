@@ -10,6 +10,8 @@ public class CreateWeaponLogic : SceneComponent
 
     private WeaponHubFeature _weaponHubFeature = null!;
     private bool _subscribed;
+    // Made once: the call comes every hub visit.
+    private Action? _raiseMoveIntoPortal;
 
     protected override void OnCreate() => _weaponHubFeature = GameFeature.WeaponHubFeature;
 
@@ -35,7 +37,7 @@ public class CreateWeaponLogic : SceneComponent
 
         var weapon = Instantiator.Instantiate(template, hub.Refs.WeaponHolder);
         hub.CraftedWeapon = weapon;
-        DelayedCallUtil.DelayedCall(this, WalkDelaySeconds, RaiseMoveIntoPortal);
+        DelayedCallUtil.After(this, WalkDelaySeconds, _raiseMoveIntoPortal ??= RaiseMoveIntoPortal);
         weapon.Node.TweenLocalRotate(new Vec3(0f, SpinDegrees, 0f), SpinSeconds, RotateMode.LocalAxisAdd);
     }
 

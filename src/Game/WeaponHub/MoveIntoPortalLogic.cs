@@ -30,6 +30,8 @@ public class MoveIntoPortalLogic : SceneComponent
     private Vec3 _startMonitorPos;
     private bool _monitorPoseSaved;
     private bool _subscribed;
+    // Made once: these calls come every hub visit.
+    private Action? _pickupWeapon, _startTransitionToLevel;
 
     protected override void OnCreate()
     {
@@ -69,8 +71,8 @@ public class MoveIntoPortalLogic : SceneComponent
         table.TweenLocalRotate(TableTilt, TableTiltSeconds);
         table.TweenLocalMoveY(TableLocalY, TableSinkSeconds);
 
-        DelayedCallUtil.DelayedCall(this, PickupDelaySeconds, PickupWeapon);
-        DelayedCallUtil.DelayedCall(this, TransitionDelaySeconds, StartTransitionToLevel);
+        DelayedCallUtil.After(this, PickupDelaySeconds, _pickupWeapon ??= PickupWeapon);
+        DelayedCallUtil.After(this, TransitionDelaySeconds, _startTransitionToLevel ??= StartTransitionToLevel);
     }
 
     public void PickupWeapon()

@@ -192,14 +192,19 @@ public sealed partial class Engine
         bool wasRunning = node.IsRunning;
         node.PendingDestroy = true;
         NotifyRunningChanged(node, wasRunning);
-        var all = new List<SceneComponent>();
-        CollectAll(node, all);
-        foreach (var c in all)
+        // A destroy hook may destroy another tree: each pass takes its own rented list.
+        var all = RentComponentList();
+        try
         {
-            Routines.StopAll(c);
-            if (c.Created && !c.IsDestroyed) Guard(c, static x => x.InvokeDestroyed());
-            c.IsDestroyed = true;
+            CollectAll(node, all);
+            foreach (var c in all)
+            {
+                Routines.StopAll(c);
+                if (c.Created && !c.IsDestroyed) Guard(c, static x => x.InvokeDestroyed());
+                c.IsDestroyed = true;
+            }
         }
+        finally { ReturnComponentList(all); }
         node.ClearParentLinksForDestroy();
         MarkDestroyedTree(node);
     }

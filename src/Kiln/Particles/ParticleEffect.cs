@@ -235,14 +235,25 @@ public sealed class ParticleEffect : SceneComponent
         p.Spin = random.Range(SpinMin, SpinMax);
     }
 
+    // Particle buffers go back to the manager when their effect is destroyed, so the effects of the next level
+    // take those of the last one instead of new ones. Only the live front of a buffer is ever read.
     private void EnsurePool()
     {
         int size = Math.Max(1, MaxParticles);
-        if (_particles.Length != size)
-        {
-            Array.Resize(ref _particles, size);
-            _count = Math.Min(_count, size);
-        }
+        if (_particles.Length == size) return;
+        var manager = EngineOrNull != null ? ParticleSystemManager.Of(Engine) : null;
+        var next = manager?.RentParticles(size) ?? new Particle[size];
+        _count = Math.Min(_count, size);
+        Array.Copy(_particles, next, _count);
+        manager?.ReturnParticles(_particles);
+        _particles = next;
+    }
+
+    protected override void OnDestroyed()
+    {
+        EngineOrNull?.GetSystem<ParticleSystemManager>()?.ReturnParticles(_particles);
+        _particles = [];
+        _count = 0;
     }
 
     private List<ParticleEffect> Family(bool withChildren)

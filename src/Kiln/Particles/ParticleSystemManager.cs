@@ -13,6 +13,19 @@ public sealed class ParticleSystemManager : EngineSystem
     public static ParticleSystemManager Of(Engine engine) =>
         engine.GetSystem<ParticleSystemManager>() ?? engine.AddSystem(new ParticleSystemManager());
 
+    // Buffers of destroyed effects by length, for the effects made next.
+    private readonly Dictionary<int, Stack<Particle[]>> _spareBuffers = new();
+
+    internal Particle[] RentParticles(int size) =>
+        _spareBuffers.TryGetValue(size, out var spare) && spare.Count > 0 ? spare.Pop() : new Particle[size];
+
+    internal void ReturnParticles(Particle[] buffer)
+    {
+        if (buffer.Length == 0) return;
+        if (!_spareBuffers.TryGetValue(buffer.Length, out var spare)) _spareBuffers[buffer.Length] = spare = new Stack<Particle[]>();
+        spare.Push(buffer);
+    }
+
     internal void Add(ParticleEffect effect)
     {
         if (effect.ManagerSlot >= 0) return;
@@ -30,6 +43,8 @@ public sealed class ParticleSystemManager : EngineSystem
         _effects.RemoveAt(_effects.Count - 1);
         effect.ManagerSlot = -1;
     }
+
+    protected internal override void OnShutdown() => _spareBuffers.Clear();
 
     protected internal override void OnAnimate(float dt)
     {

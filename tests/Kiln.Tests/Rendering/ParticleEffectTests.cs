@@ -122,4 +122,38 @@ public class ParticleEffectTests
         }));
         Assert.True(fx.AliveCount > 0);
     }
+
+    [Fact]
+    public void EffectMadeAfterOneWasDestroyed_TakesItsParticleBuffer_AndStartsWithNoParticles()
+    {
+        const int big = 4096;
+        using var host = new HeadlessHost();
+        var first = Effect(host, f =>
+        {
+            f.MaxParticles = big;
+            f.Bursts = [new ParticleBurst(0f, 30)];
+        });
+        host.Step(2);
+        Assert.Equal(30, first.AliveCount);
+        first.Node.Destroy();
+        host.Step();
+
+        ParticleEffect second = null!;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        host.CreateScene("Next", scene =>
+        {
+            second = scene.CreateNode("Sparks").AddComponent<ParticleEffect>();
+            second.MaxParticles = big;
+            second.RateOverTime = 0f;
+            second.Bursts = [new ParticleBurst(0f, 5)];
+        });
+        host.Step();
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+
+        // A new buffer of this size alone would be over 200 KB.
+        Assert.InRange(bytes, 0, big * 8);
+        host.Step();
+        Assert.Equal(5, second.AliveCount);
+        foreach (var p in second.Particles) Assert.InRange(p.LifeFraction, 0f, 0.5f);
+    }
 }
