@@ -83,7 +83,8 @@ public class ExplodeObjectsLogic : SceneComponent
         int ready = 0;
         foreach (var barrel in _explosions)
             if (!barrel.IsTriggered) ready++;
-        NodePool.Of(Engine).Reserve(effect.Node, Math.Min(ready, MaxReservedFires));
+        // Woken once under the new level, so the blast's first frame runs no create hooks either.
+        NodePool.Of(Engine).Reserve(effect.Node, Math.Min(ready, MaxReservedFires), level.Node);
     }
 
     internal void Explode(ColliderShape other, ExplosionRefs barrel)

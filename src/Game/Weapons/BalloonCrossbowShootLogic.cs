@@ -15,6 +15,9 @@ public class BalloonCrossbowShootLogic : SceneComponent
     public const float BalloonFlyAwayDuration = 5f;
     public const float HookToDeathDelay = 1.8f;
     public const int CryCount = 5;
+    // Balloons stay with the level they were blown up in and arrows with the wall they struck, so their copies
+    // are made as the fight starts (one per enemy, up to this many) instead of at the hit.
+    public const int MaxReservedCopies = 16;
 
     private WeaponsFeature _weaponsFeature = null!;
     private EnemyFeature _enemyFeature = null!;
@@ -48,7 +51,21 @@ public class BalloonCrossbowShootLogic : SceneComponent
         _weaponsFeature.OnShootCurrentWeapon += ShootBalloonCrossbow;
         _weaponsFeature.OnArrowHit += ProcessArrowHit;
         _levelFeature.OnLevelEnd += ClearFlyingArrows;
+        _levelFeature.OnStartLevel += ReserveCopies;
         _hookedToDeath = state => HookedToDeath((EnemyRefs)state!);
+    }
+
+    private void ReserveCopies()
+    {
+        if (GameFeature.WeaponHubFeature.CraftedWeapon?.Type != EnumWeaponType.BaloonCrossbow) return;
+        var level = _levelFeature.Level;
+        if (level == null) return;
+        int enemies = 0;
+        foreach (var stage in level.Stages) enemies += stage.EnemiesOnStage.Count;
+        int count = Math.Min(enemies, MaxReservedCopies);
+        var pool = NodePool.Of(Engine);
+        if (_crossbowSettings.FlyingBalloonPrefab != null) pool.Reserve(_crossbowSettings.FlyingBalloonPrefab.Node, count);
+        if (_crossbowSettings.ArrowPrefab != null) pool.Reserve(_crossbowSettings.ArrowPrefab.Node, count);
     }
 
     public void ShootBalloonCrossbow(Vec3 shotPos)
@@ -121,7 +138,7 @@ public class BalloonCrossbowShootLogic : SceneComponent
         var prefab = _crossbowSettings.FlyingBalloonPrefab;
         if (hookPart == null || level == null || prefab == null || !enemy.TryCatch()) return;
 
-        var balloon = Instantiator.Instantiate(prefab, level.Node);
+        var balloon = NodePool.Of(Engine).Spawn(prefab.Node, level.Node).GetComponent<FlyingBalloonRefs>()!;
         var node = balloon.Node;
         node.Position = hitPoint;
         float fullSize = node.LocalScale.X;

@@ -95,12 +95,21 @@ public sealed class NodePool : EngineSystem
     /// Makes free copies of <paramref name="template"/> until <paramref name="count"/> wait, so the copies a fight
     /// needs are made at its load instead of in the middle of play.
     /// </summary>
-    public void Reserve(SceneNode template, int count)
+    public void Reserve(SceneNode template, int count) => Reserve(template, count, null);
+
+    /// <summary>
+    /// As <see cref="Reserve(SceneNode, int)"/>, each copy switched on once under <paramref name="wakeUnder"/> (a
+    /// running node) and straight off again, so its create hooks have run too. Only for templates whose enable and
+    /// disable hooks leave nothing behind (effects; not bodies, which draw physics ids).
+    /// </summary>
+    public void Reserve(SceneNode template, int count, SceneNode? wakeUnder)
     {
         while (FreeCount(template) < count)
         {
-            var copy = Instantiator.Instantiate(template, Parking());
-            copy.AddComponent<PooledNode>().Template = template;
+            var copy = Instantiator.Instantiate(template, wakeUnder ?? Parking());
+            var pooled = copy.AddComponent<PooledNode>();
+            pooled.Template = template;
+            pooled.Effects = copy.GetComponentsInChildren<ParticleEffect>(includeInactive: true).ToArray();
             Despawn(copy);
         }
     }

@@ -116,13 +116,20 @@ public class NodePoolTests
         Assert.Equal(0, Allocations.Of(Burst));
     }
 
-    [Fact]
-    public void ReservedCopies_AreTheOnesHandedOut_AndPlayAsNewOnes()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ReservedCopies_AreTheOnesHandedOut_AndPlayAsNewOnes(bool woken)
     {
         using var f = new Fixture(withEffect: true);
-        f.Pool.Reserve(f.Template, 3);
-        f.Pool.Reserve(f.Template, 2);
+        var wakeUnder = woken ? f.Level : null;
+        f.Pool.Reserve(f.Template, 3, wakeUnder);
+        f.Pool.Reserve(f.Template, 2, wakeUnder);
         Assert.Equal(3, f.Pool.FreeCount(f.Template));
+        // Woken or not, a free copy plays nothing and is not stepped.
+        f.Host.Step();
+        Assert.Equal(0, f.Pool.PlayingCount);
+        Assert.Empty(ParticleSystemManager.Of(f.Host.Engine).Effects);
 
         var nodes = new List<SceneNode>();
         for (int i = 0; i < 3; i++) nodes.Add(f.Pool.SpawnEffect(f.Template, new Vec3(i, 0f, 0f), Quat.Identity, f.Level));
