@@ -108,8 +108,8 @@ public sealed class RaylibHost : IDisposable
     {
         if (!_open || WindowShouldClose() || Engine.QuitRequested) return false;
         Engine.Frame(FrameDelta?.Invoke() ?? GetFrameTime(), render: true);
-        // Behind a screen that hides the scene (loading) there is nothing worth pacing: those frames run at once.
-        bool unpaced = Renderer.SceneHidden && _options.TargetFps > 0;
+        // Behind a loading screen there is nothing worth pacing: those frames run at once.
+        bool unpaced = _options.TargetFps > 0 && FramePacing.RunsUnpaced(Engine, Renderer.SceneHidden);
         if (unpaced != _unpaced)
         {
             _unpaced = unpaced;

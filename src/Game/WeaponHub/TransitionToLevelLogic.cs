@@ -13,6 +13,8 @@ public class TransitionToLevelLogic : SceneComponent
     private LevelUIFeature? _levelUIFeature;
     private LevelFeature? _levelFeature;
     private bool _subscribed;
+    // Made once: the fade comes every hub visit.
+    private Action? _enterLevel;
 
     protected override void OnEnable()
     {
@@ -28,7 +30,7 @@ public class TransitionToLevelLogic : SceneComponent
     public void TransitionToLevel()
     {
         var overlay = _levelUIFeature!.WhiteOverlay;
-        overlay.TweenFade(1f, FadeSeconds).OnComplete(EnterLevel);
+        overlay.TweenFade(1f, FadeSeconds).OnComplete(_enterLevel ??= EnterLevel);
     }
 
     private void EnterLevel()
