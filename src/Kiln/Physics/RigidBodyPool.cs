@@ -7,8 +7,9 @@ using Jitter2.LinearMath;
 namespace Kiln.Physics;
 
 /// <summary>
-/// Jitter2 bodies whose component left the world, kept in the world as shapeless static bodies (which cost a step
-/// nothing) and handed to the next body that joins, set back to what <c>World.CreateRigidBody</c> gives: a new
+/// Jitter2 bodies whose component left the world, kept in the world shapeless, dynamic and awake (asleep, a body
+/// re-woken on reuse joins the islands a step late and the contacts come in another order) and handed to the next
+/// body that joins, set back to what <c>World.CreateRigidBody</c> gives: a new
 /// id drawn from Jitter2's counter (ids order contact pairs), a dynamic, awake, shapeless body at the origin with
 /// the default material, sleep and damping settings. Ragdolls, loose parts, shattered pieces and
 /// projectiles come and go all through a fight, and a new Jitter2 body is several objects.
