@@ -19,6 +19,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     private readonly JointSet _joints;
     private readonly PhysicsQueries _queries;
     private readonly ShapePointer _pointer;
+    private readonly PairSlots _pairSlots;
     private bool _inStep;
 
     public PhysicsWorld()
@@ -45,7 +46,13 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         _poses = new PoseSync(_registry, _joints);
         _queries = new PhysicsQueries(_world);
         _pointer = new ShapePointer(_queries, notifier);
+        _pairSlots = new PairSlots(_world.DynamicTree);
     }
+
+    /// <summary>Off, Jitter2's pair table keeps its own (much larger) size; tests compare the two.</summary>
+    internal bool TrimPairSlots { get; set; } = true;
+
+    internal PairSlots PairSlots => _pairSlots;
 
     /// <summary>Layer names and the collision matrix.</summary>
     public PhysicsLayers Layers { get; }
@@ -107,6 +114,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
 
     internal World JitterWorld => _world;
     internal BodyRegistry Registry => _registry;
+    internal JointSet Joints => _joints;
 
     /// <summary>
     /// Set for the current frame (before this system's input phase, e.g. by the UI when the pointer is over a UI
@@ -132,6 +140,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         {
             _poses.BeforeStep(dt);
             _world.Step(dt, false);
+            if (TrimPairSlots) _pairSlots.Trim();
             _poses.WriteBack();
             _contacts.DetectTriggers();
             StepCount++;
