@@ -16,6 +16,31 @@ public sealed class ParticleSystemManager : EngineSystem
     // Buffers of destroyed effects by length, for the effects made next.
     private readonly Dictionary<int, Stack<Particle[]>> _spareBuffers = new();
 
+    private readonly List<ParticleEffect> _scratch = new();
+    private readonly Dictionary<int, int> _needed = new();
+
+    /// <summary>
+    /// Makes the particle buffers that the effects under <paramref name="root"/> not switched on yet will take
+    /// (the shards of an enemy that dies later, say), so they are made at a load rather than in the middle of play.
+    /// </summary>
+    public void ReserveBuffersFor(SceneNode root)
+    {
+        _scratch.Clear();
+        root.GetComponentsInChildren(_scratch, includeInactive: true);
+        _needed.Clear();
+        foreach (var effect in _scratch)
+        {
+            int size = effect.BufferNeeded;
+            if (size > 0) _needed[size] = _needed.GetValueOrDefault(size) + 1;
+        }
+        _scratch.Clear();
+        foreach (var (size, count) in _needed)
+        {
+            if (!_spareBuffers.TryGetValue(size, out var spare)) _spareBuffers[size] = spare = new Stack<Particle[]>();
+            while (spare.Count < count) spare.Push(new Particle[size]);
+        }
+    }
+
     internal Particle[] RentParticles(int size) =>
         _spareBuffers.TryGetValue(size, out var spare) && spare.Count > 0 ? spare.Pop() : new Particle[size];
 
