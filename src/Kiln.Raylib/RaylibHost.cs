@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Kiln.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -15,6 +16,8 @@ public sealed class RaylibHost : IDisposable
     private readonly WindowMemory _memory;
     private bool _open;
     private bool _unpaced;
+    private bool _coveredLoad;
+    private long _lastDrawn;
 
     public RaylibHost(Engine engine, RaylibHostOptions? options = null)
     {
@@ -50,6 +53,9 @@ public sealed class RaylibHost : IDisposable
     public AntiAliasing AntiAliasingInUse { get; private set; }
 
     public long FramesRun { get; private set; }
+
+    // A headless run's step: a load behind the cover takes the same frames in a window as without one.
+    private const float CoveredStep = Kiln.Testing.HeadlessHost.DefaultFrameDelta;
 
     /// <summary>False when no window can be opened here (no display); opening would kill the process.</summary>
     public static bool CanOpenWindow() => DisplayProbe.CanOpenWindow();
@@ -103,13 +109,29 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Where each frame's length comes from; null: the wall clock. Replays play their recorded lengths.</summary>
     public Func<float>? FrameDelta { get; set; }
 
+    /// <summary>
+    /// True while the game waits out a load behind a screen that hides the scene (a wait that counts game time, not
+    /// only pending assets). Those frames run unpaced, each steps one frame of game time as a headless run does (the
+    /// scene is hidden, so the wall clock has nothing to show, and the load keeps a headless run's timeline), and
+    /// only as many are drawn as the display shows.
+    /// </summary>
+    public Func<bool>? LoadingBehindCover { get; set; }
+
     /// <summary>Runs one frame; false when the window was closed or the game asked to quit.</summary>
     public bool RunFrame()
     {
         if (!_open || WindowShouldClose() || Engine.QuitRequested) return false;
-        Engine.Frame(FrameDelta?.Invoke() ?? GetFrameTime(), render: true);
+        // The first frame is judged before anything drew: the loading screen is what a start shows first.
+        if (FramesRun == 0) _coveredLoad = LoadingBehindCover?.Invoke() == true;
+        // Behind the cover the picture is drawn at the display's rate; the frames between only step the game (a
+        // headless run never draws, so nothing the game does depends on it).
+        bool draw = !_coveredLoad || Renderer.ScreenshotRequested || Stopwatch.GetElapsedTime(_lastDrawn).TotalSeconds >= CoveredStep;
+        Engine.Frame(FrameDelta?.Invoke() ?? (_coveredLoad ? CoveredStep : GetFrameTime()), render: draw);
+        if (draw) _lastDrawn = Stopwatch.GetTimestamp();
+        else PollInputEvents();
+        _coveredLoad = Renderer.SceneHidden && LoadingBehindCover?.Invoke() == true;
         // Behind a loading screen there is nothing worth pacing: those frames run at once.
-        bool unpaced = _options.TargetFps > 0 && FramePacing.RunsUnpaced(Engine, Renderer.SceneHidden);
+        bool unpaced = _options.TargetFps > 0 && (_coveredLoad || FramePacing.RunsUnpaced(Engine, Renderer.SceneHidden));
         if (unpaced != _unpaced)
         {
             _unpaced = unpaced;

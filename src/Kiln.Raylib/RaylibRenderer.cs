@@ -90,6 +90,9 @@ public sealed unsafe partial class RaylibRenderer : EngineSystem, IRenderDevice,
 
     public void RequestScreenshot(string path) => _screenshotPath = path;
 
+    /// <summary>A screenshot waits for the next drawn frame.</summary>
+    public bool ScreenshotRequested => _screenshotPath != null;
+
     /// <summary>The texture a camera with this target draws into, once it has drawn.</summary>
     public bool TryGetTexture(RenderTarget target, out Texture2D texture)
     {

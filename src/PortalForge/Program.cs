@@ -153,6 +153,7 @@ public static class Program
         host.DisplayLost += () => DisplayLostEnd.Run(engine, log, progress, output, options.Demo);
         host.Plugins.Add(new AudioHostPlugin());
         UiCanvasOverlay.AddTo(host);
+        host.LoadingBehindCover = CoveredLoading.Of(engine);
         host.Open();
         GameLauncher.LoadContent(engine, options, dataDir);
         ScreenshotEvery.Install(host, options);

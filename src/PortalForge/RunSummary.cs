@@ -27,6 +27,8 @@ public static class RunSummary
         {
             sb.Append(",\"until\":\"").Append(until.State).Append("\",\"reached\":").Append(until.Reached ? "true" : "false");
             if (until.FirstShownAfterStart >= 0) sb.Append(CultureInfo.InvariantCulture, $",\"firstShownAfterStart\":{until.FirstShownAfterStart:0.###}");
+            if (until.FirstShownFrame >= 0)
+                sb.Append(CultureInfo.InvariantCulture, $",\"firstShownFrame\":{until.FirstShownFrame},\"firstShownGameTime\":{until.FirstShownGameTime:0.####}");
         }
         return sb.Append('}').ToString();
     }

@@ -33,6 +33,11 @@ public sealed class RunUntil
     /// <summary>Wall-clock seconds from process start to the first frame that showed the state; negative until then.</summary>
     public double FirstShownAfterStart { get; private set; } = -1;
 
+    /// <summary>The frame that first showed the state (counted from 1), and the game time when it began; -1 until then.</summary>
+    public long FirstShownFrame { get; private set; } = -1;
+
+    public double FirstShownGameTime { get; private set; } = -1;
+
     /// <summary>True when the run should stop after this frame.</summary>
     public bool ShouldStop()
     {
@@ -41,7 +46,12 @@ public sealed class RunUntil
         if (GameStatus.StateOf(_engine) == State)
         {
             if (_heldSince < 0f) _heldSince = now;
-            if (FirstShownAfterStart < 0) FirstShownAfterStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            if (FirstShownAfterStart < 0)
+            {
+                FirstShownAfterStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+                FirstShownFrame = _engine.Clock.FrameCount;
+                FirstShownGameTime = now - _engine.Clock.UnscaledDeltaTime;
+            }
             if (now - _heldSince >= SettleSeconds) Reached = true;
         }
         else _heldSince = -1f;

@@ -13,28 +13,34 @@ public class ShopSaveLoadDataLogic : SceneComponent
         _shopFeature.OnLoadShopData += Load;
     }
 
+    // The stored form is filled into the same records at every save (one save per reward): the record that holds
+    // them is the only reader, and it takes them again at the next save.
+    private ShopData[]? _stored;
+
     private ShopData[]? Save()
     {
         var shops = _shopFeature.Shops;
-        var data = new ShopData[shops.Length];
+        if (_stored == null || _stored.Length != shops.Length) _stored = new ShopData[shops.Length];
         for (int s = 0; s < shops.Length; s++)
         {
             var info = shops[s];
             var products = info.Shop.Products;
-            var stored = new ProductData[products.Length];
+            var data = _stored[s] ??= new ShopData();
+            var stored = data.ProductDatas;
+            if (stored == null || stored.Length != products.Length) stored = data.ProductDatas = new ProductData[products.Length];
             for (int p = 0; p < products.Length; p++)
-                stored[p] = new ProductData { ShopItemName = products[p].Name, Locked = products[p].Locked };
-            data[s] = new ShopData
             {
-                ShopId = info.Shop.Id,
-                ProductDatas = stored,
-                LastActiveShopElementIndex = info.LastActiveShopElementIndex,
-                LastTabOpen = info.LastTabIndex,
-                CurrentPrice = info.CurrentPrice,
-                IsFirstBuy = info.IsFirstBuy,
-            };
+                var product = stored[p] ??= new ProductData();
+                product.ShopItemName = products[p].Name;
+                product.Locked = products[p].Locked;
+            }
+            data.ShopId = info.Shop.Id;
+            data.LastActiveShopElementIndex = info.LastActiveShopElementIndex;
+            data.LastTabOpen = info.LastTabIndex;
+            data.CurrentPrice = info.CurrentPrice;
+            data.IsFirstBuy = info.IsFirstBuy;
         }
-        return data;
+        return _stored;
     }
 
     // Stored data that no longer match the catalogue are tolerated: unknown ids and names are ignored, and the

@@ -23,6 +23,12 @@ public class ShowCoinsLogic : SceneComponent
     private SaveAndLoadDataFeature _saveAndLoadDataFeature = null!;
     private AudioFeature _audioFeature = null!;
     private WeaponHubFeature _weaponHubFeature = null!;
+    // The balance count-up and the coins' arrival, made once: a credit comes at every level end and every advert.
+    private TextLabel? _countLabel;
+    private int _countValue;
+    private Func<int>? _countGetter;
+    private Action<int>? _countSetter;
+    private Action? _coinsReachWallet;
 
     protected override void OnCreate()
     {
@@ -108,10 +114,26 @@ public class ShowCoinsLogic : SceneComponent
         {
             // A count-up still waiting from an earlier credit would later write a stale total over this one.
             Engine.Tweens.Kill(label);
-            label.TweenCounter(oldBalance, wallet.CoinsInWallet, wallet.WalletTimes.DurationAccrualCoins, BalanceFormat)
-                .SetDelay(counterDelay);
+            CountUp(label, oldBalance, wallet.CoinsInWallet, wallet.WalletTimes.DurationAccrualCoins).SetDelay(counterDelay);
         }
-        if (anything) DelayedCallUtil.DelayedCall(this, moveDelay, CoinsReachWallet);
+        if (anything) DelayedCallUtil.After(this, moveDelay, _coinsReachWallet ??= CoinsReachWallet);
+    }
+
+    // As the label's own counter tween (one runs at a time: a credit kills the last one first).
+    private Tween CountUp(TextLabel label, int from, int to, float duration)
+    {
+        _countLabel = label;
+        _countValue = from;
+        label.SetNumber(from, BalanceFormat);
+        var tweens = label.EngineOrNull?.Tweens;
+        if (tweens == null) return default;
+        _countGetter ??= () => _countValue;
+        _countSetter ??= v =>
+        {
+            _countValue = v;
+            _countLabel!.SetNumber(v, BalanceFormat);
+        };
+        return tweens.To(_countGetter, _countSetter, to, duration).SetTarget(label);
     }
 
     private void CoinsReachWallet()

@@ -1,3 +1,4 @@
+using System.Buffers;
 using GAME;
 
 namespace _GAME.SaveAndLoadData;
@@ -14,6 +15,8 @@ public class SaveLoadLogic : SceneComponent
     private SaveAndLoadDataFeature _saveAndLoadDataFeature = null!;
     private string _playerPrefsKey = "StoredData_";
     private bool _subscribed;
+    // The record's text, written again into the same bytes at every save.
+    private readonly ArrayBufferWriter<byte> _json = new(4096);
 
     protected override void OnCreate()
     {
@@ -36,7 +39,9 @@ public class SaveLoadLogic : SceneComponent
         if (feature.OnPrepareDataForSaving.HasHandlers) feature.OnPrepareDataForSaving.Raise();
         feature.Data.dataVersion = feature.DataVersion;
         var prefs = Tools.Prefs;
-        prefs.SetString(_playerPrefsKey, JsonRecord.ToJson(feature.Data));
+        _json.ResetWrittenCount();
+        StoredDataJson.Write(feature.Data, _json);
+        prefs.SetUtf8(_playerPrefsKey, _json.WrittenSpan);
         // Saves come after changes worth keeping and on pause or quit; write through so a killed app loses nothing.
         prefs.Save();
     }

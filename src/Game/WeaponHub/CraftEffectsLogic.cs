@@ -24,6 +24,9 @@ public class CraftEffectsLogic : SceneComponent
     private bool _subscribed;
     // Made once: these calls come every hub visit.
     private Action? _flyToMergePoint, _createWeapon, _merge;
+    // The shakes read and write the current pair through delegates made once, instead of closures per visit.
+    private Func<Vec3>? _leftPosition, _rightPosition;
+    private Action<Vec3>? _setLeftPosition, _setRightPosition;
 
     protected override void OnEnable()
     {
@@ -44,10 +47,20 @@ public class CraftEffectsLogic : SceneComponent
 
         left.Node.TweenScale(GrowScale, GrowSeconds);
         right.Node.TweenScale(GrowScale, GrowSeconds);
-        left.Node.TweenShakePosition(ShakeSeconds, ShakeStrength, ShakeVibrato, ShakeRandomness, false, true);
-        right.Node.TweenShakePosition(ShakeSeconds, ShakeStrength, ShakeVibrato, ShakeRandomness, false, true)
+        Shake(left.Node, _leftPosition ??= () => _leftMaterial!.Node.LocalPosition,
+            _setLeftPosition ??= v => _leftMaterial!.Node.LocalPosition = v);
+        Shake(right.Node, _rightPosition ??= () => _rightMaterial!.Node.LocalPosition,
+            _setRightPosition ??= v => _rightMaterial!.Node.LocalPosition = v)
             .OnComplete(_flyToMergePoint ??= FlyToMergePoint);
         if (_vibroFeature.OnVibrateHard.HasHandlers) _vibroFeature.OnVibrateHard.Raise();
+    }
+
+    // As the node's own position shake, fading out, not snapping.
+    private static Tween Shake(SceneNode node, Func<Vec3> getter, Action<Vec3> setter)
+    {
+        var tweens = node.Engine?.Tweens;
+        return tweens == null ? default
+            : tweens.Shake(getter, setter, ShakeSeconds, ShakeStrength, ShakeVibrato, ShakeRandomness, false, true).SetTarget(node);
     }
 
     public void ActivateWeaponForge()

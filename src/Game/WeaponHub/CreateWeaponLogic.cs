@@ -12,6 +12,10 @@ public class CreateWeaponLogic : SceneComponent
     private bool _subscribed;
     // Made once: the call comes every hub visit.
     private Action? _raiseMoveIntoPortal;
+    // The spin turns the weapon just made through delegates made once.
+    private SceneNode? _spinning;
+    private Func<Quat>? _spinRotation;
+    private Action<Quat>? _setSpinRotation;
 
     protected override void OnCreate() => _weaponHubFeature = GameFeature.WeaponHubFeature;
 
@@ -35,10 +39,21 @@ public class CreateWeaponLogic : SceneComponent
             return;
         }
 
-        var weapon = Instantiator.Instantiate(template, hub.Refs.WeaponHolder);
+        // A copy reserved at the level load when there is one; it is destroyed at the next refill, never reused.
+        var weapon = NodePool.Of(Engine).Spawn(template.Node, hub.Refs.WeaponHolder).GetComponent<WeaponRefs>()!;
         hub.CraftedWeapon = weapon;
         DelayedCallUtil.After(this, WalkDelaySeconds, _raiseMoveIntoPortal ??= RaiseMoveIntoPortal);
-        weapon.Node.TweenLocalRotate(new Vec3(0f, SpinDegrees, 0f), SpinSeconds, RotateMode.LocalAxisAdd);
+        Spin(weapon.Node);
+    }
+
+    // As the node's own local-axis turn (RotateMode.LocalAxisAdd).
+    private void Spin(SceneNode node)
+    {
+        var tweens = node.Engine?.Tweens;
+        if (tweens == null) return;
+        _spinning = node;
+        tweens.RotateLocalAxisAdd(_spinRotation ??= () => _spinning!.LocalRotation, _setSpinRotation ??= v => _spinning!.LocalRotation = v,
+            new Vec3(0f, SpinDegrees, 0f), SpinSeconds).SetTarget(node);
     }
 
     /// <summary>

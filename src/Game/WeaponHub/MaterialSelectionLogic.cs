@@ -11,6 +11,7 @@ public class MaterialSelectionLogic : SceneComponent
     private bool isInitialized;
     private bool isCraftMode = true;
     private bool _subscribed;
+    private RenderMaterial[]? _disabledMaterials;
 
     protected override void OnEnable()
     {
@@ -99,7 +100,14 @@ public class MaterialSelectionLogic : SceneComponent
     {
         weaponMaterial.isSelectable = false;
         var disabled = _weaponHubFeature.Settings.DisabledMaterial;
-        foreach (var renderer in weaponMaterial.renderers) renderer.Material = disabled;
+        // One array for every greyed-out part (nothing writes into material arrays): no new one per part and visit.
+        if (disabled == null)
+        {
+            foreach (var renderer in weaponMaterial.renderers) renderer.SharedMaterial = null;
+            return;
+        }
+        if (_disabledMaterials == null || !ReferenceEquals(_disabledMaterials[0], disabled)) _disabledMaterials = [disabled];
+        foreach (var renderer in weaponMaterial.renderers) renderer.SharedMaterials = _disabledMaterials;
     }
 
     public static void ReactivateMaterial(WeaponMaterialRefs weaponMaterial)

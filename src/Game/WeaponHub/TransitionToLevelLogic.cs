@@ -15,6 +15,8 @@ public class TransitionToLevelLogic : SceneComponent
     private bool _subscribed;
     // Made once: the fade comes every hub visit.
     private Action? _enterLevel;
+    private Func<float>? _overlayAlpha;
+    private Action<float>? _setOverlayAlpha;
 
     protected override void OnEnable()
     {
@@ -30,13 +32,23 @@ public class TransitionToLevelLogic : SceneComponent
     public void TransitionToLevel()
     {
         var overlay = _levelUIFeature!.WhiteOverlay;
-        overlay.TweenFade(1f, FadeSeconds).OnComplete(_enterLevel ??= EnterLevel);
+        Fade(overlay, 1f).OnComplete(_enterLevel ??= EnterLevel);
     }
 
     private void EnterLevel()
     {
         _weaponHubFeature!.Refs.HubCamera.Node.SetActive(false);
-        _levelUIFeature!.WhiteOverlay.TweenFade(0f, FadeSeconds);
+        Fade(_levelUIFeature!.WhiteOverlay, 0f);
         if (_levelFeature!.OnStartLevel.HasHandlers) _levelFeature.OnStartLevel.Raise();
+    }
+
+    // As the overlay's own fade, through delegates made once (the overlay is the hub's, for the whole game).
+    private Tween Fade(UiImage overlay, float endAlpha)
+    {
+        var tweens = overlay.EngineOrNull?.Tweens;
+        if (tweens == null) return default;
+        _overlayAlpha ??= () => _levelUIFeature!.WhiteOverlay.Alpha;
+        _setOverlayAlpha ??= v => _levelUIFeature!.WhiteOverlay.Alpha = v;
+        return tweens.To(_overlayAlpha, _setOverlayAlpha, endAlpha, FadeSeconds).SetTarget(overlay);
     }
 }

@@ -36,6 +36,18 @@ public class WeaponHubInitLogic : SceneComponent
         {
             ReloadHub();
         }
+        ReserveWeapons();
+    }
+
+    // One copy of every weapon waits in the node pool, made behind the loading screen and switched on once under
+    // the weapon holder so its create hooks (the rig binding) have run: the crafting takes it without copying.
+    // A crafted copy is destroyed at the next refill, never handed out again, so every visit starts as new.
+    private void ReserveWeapons()
+    {
+        var pool = NodePool.Of(Engine);
+        var holder = _weaponHubFeature.Refs.WeaponHolder;
+        foreach (var weapon in _weaponHubFeature.Settings.AvailableWeapons)
+            if (weapon != null) pool.Reserve(weapon.Node, 1, holder);
     }
 
     public void InstantiateWeaponMaterials()

@@ -44,7 +44,7 @@ internal sealed class BodyRegistry
     public void AddBody(PhysicsBody body)
     {
         if (body.Rb != null) return;
-        var rb = _rigidBodies.Take(out body.BeginHandler, out body.EndHandler);
+        var rb = _rigidBodies.Take();
         rb.Tag = body;
         body.World = _owner;
         body.Rb = rb;
@@ -54,7 +54,7 @@ internal sealed class BodyRegistry
         ApplyMotion(body);
         rb.AffectedByGravity = body.UseGravity;
         rb.EnableCcd = body.ContinuousCollision;
-        _contacts.Listen(body, rb);
+        _contacts.Listen(rb);
         Bodies.Add(body);
         BodyWatch.Add(new NodeWatch(body.Node));
 
@@ -81,10 +81,8 @@ internal sealed class BodyRegistry
         _shapeScratch.Clear();
         foreach (var proxy in body.Shapes) _shapeScratch.Add(proxy.Owner);
         foreach (var shape in _shapeScratch) Detach(shape);
-        ContactTracker.StopListening(body, rb);
-        // The handlers go with the Jitter2 body they serve.
-        _rigidBodies.Release(rb, body.BeginHandler, body.EndHandler);
-        body.BeginHandler = body.EndHandler = null;
+        _contacts.StopListening(rb);
+        _rigidBodies.Release(rb);
         body.Rb = null;
         body.World = null;
         body.Shapes.Clear();

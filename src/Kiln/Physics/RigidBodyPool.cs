@@ -25,9 +25,6 @@ internal sealed class RigidBodyPool
     private readonly World _world;
     private readonly List<RigidBody> _pending = new();
     private readonly Stack<RigidBody> _free = new();
-    // The collision handlers a parked body was listened to with; they read the body's tag, so they serve the
-    // next component as well and a new loose part makes none.
-    private readonly Dictionary<RigidBody, (Action<Arbiter> Begin, Action<Arbiter> End)> _handlers = new(ReferenceEqualityComparer.Instance);
     private readonly List<Constraint> _constraintScratch = new();
     private Defaults? _defaults;
 
@@ -41,9 +38,8 @@ internal sealed class RigidBodyPool
 
     public int FreeCount => _free.Count;
 
-    public RigidBody Take(out Action<Arbiter>? begin, out Action<Arbiter>? end)
+    public RigidBody Take()
     {
-        begin = end = null;
         if (!Enabled || _free.Count == 0)
         {
             var made = _world.CreateRigidBody();
@@ -51,7 +47,6 @@ internal sealed class RigidBodyPool
             return made;
         }
         var rb = _free.Pop();
-        if (_handlers.Remove(rb, out var handlers)) (begin, end) = handlers;
         RigidBodyIdOf(rb) = World.RequestId();
         _defaults!.Apply(rb);
         return rb;
@@ -61,7 +56,7 @@ internal sealed class RigidBodyPool
     /// Parks a body whose shapes are all gone, or removes it from the world when it still holds any; its
     /// constraints go as <c>World.Remove</c> would take them.
     /// </summary>
-    public void Release(RigidBody rb, Action<Arbiter>? begin, Action<Arbiter>? end)
+    public void Release(RigidBody rb)
     {
         if (!Enabled || rb.Shapes.Count > 0 || rb.Contacts.Count > 0 || ParkedCount >= MaxParked)
         {
@@ -82,7 +77,6 @@ internal sealed class RigidBodyPool
         rb.DeactivationTime = TimeSpan.MaxValue;
         rb.SetActivationState(true);
         _pending.Add(rb);
-        if (begin != null && end != null) _handlers[rb] = (begin, end);
     }
 
     /// <summary>Parked bodies may serve new ones once the events queued in their old life are delivered.</summary>

@@ -5,7 +5,7 @@ public sealed class MemoryPrefsStore : PrefsValueStore
 {
     public int SaveCount { get; private set; }
 
-    public IReadOnlyDictionary<string, string> Values => Entries;
+    public IReadOnlyDictionary<string, string> Values => Snapshot();
 
     public override void Save()
     {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using Kiln.Json;
 
@@ -26,6 +27,12 @@ public sealed class PrefsStore : PrefsValueStore
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private readonly Logger _log;
+    private readonly string _tempPath;
+    private readonly string? _folder;
+    // Reused by every save: the file's bytes and the keys in order, sorted again only when a key comes or goes.
+    private readonly ArrayBufferWriter<byte> _fileBytes = new(1024);
+    private readonly List<string> _sortedKeys = new();
+    private int _sortedKeysVersion = -1;
     private bool _unreadableInPlace; // an unreadable file we could not move aside; never save over it
     private string? _saveProblem;
 
@@ -33,6 +40,8 @@ public sealed class PrefsStore : PrefsValueStore
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         FilePath = Path.GetFullPath(filePath);
+        _tempPath = FilePath + TempSuffix;
+        _folder = Path.GetDirectoryName(FilePath);
         _log = logger ?? throw new ArgumentNullException(nameof(logger));
         Load();
         CheckWritable();
@@ -43,7 +52,7 @@ public sealed class PrefsStore : PrefsValueStore
     /// <summary>Why progress cannot be saved at the moment, or null while saving works.</summary>
     public string? SaveProblem => _saveProblem;
 
-    private string TempPath => FilePath + TempSuffix;
+    private string TempPath => _tempPath;
 
     /// <summary>
     /// Writes the store atomically if anything changed. A failed write is reported (once) and the changes stay
@@ -61,11 +70,11 @@ public sealed class PrefsStore : PrefsValueStore
             }
             _unreadableInPlace = false;
         }
-        byte[] bytes = StrictUtf8.GetBytes(Serialize());
+        Serialize();
         try
         {
             if (Directory.Exists(FilePath)) throw new IOException($"{FilePath} is a folder");
-            WriteTemp(bytes);
+            WriteTemp(_fileBytes.WrittenSpan);
             File.Move(TempPath, FilePath, overwrite: true);
             Dirty = false;
             if (_saveProblem != null) _log.Info($"Prefs: saving works again ({FilePath}).");
@@ -78,14 +87,14 @@ public sealed class PrefsStore : PrefsValueStore
         }
     }
 
-    private void WriteTemp(byte[] bytes)
+    // Through a bare handle: a FileStream would bring its own buffers on every save.
+    private void WriteTemp(ReadOnlySpan<byte> bytes)
     {
-        string? folder = Path.GetDirectoryName(FilePath);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        if (!string.IsNullOrEmpty(_folder) && !Directory.Exists(_folder)) Directory.CreateDirectory(_folder);
         if (Directory.Exists(TempPath)) throw new IOException($"{TempPath} is a folder");
-        using var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None);
-        stream.Write(bytes);
-        stream.Flush(flushToDisk: true);
+        using var file = File.OpenHandle(TempPath, FileMode.Create, FileAccess.Write, FileShare.None);
+        RandomAccess.Write(file, bytes, 0);
+        RandomAccess.FlushToDisk(file);
     }
 
     // A trial write of the temp file at start, so a store that cannot be saved is said at once, not at the first save.
@@ -115,21 +124,29 @@ public sealed class PrefsStore : PrefsValueStore
         _log.Warning($"Progress cannot be saved: {FilePath} cannot be written ({reason}). The game plays on; what happens now is not kept.");
     }
 
-    private string Serialize()
+    // {"key":"value",...} in UTF-8, keys in ordinal order.
+    private void Serialize()
     {
-        var keys = new List<string>(Entries.Keys);
-        keys.Sort(StringComparer.Ordinal);
-        var sb = new StringBuilder(64 + Entries.Count * 32);
-        sb.Append('{');
-        for (int i = 0; i < keys.Count; i++)
+        if (_sortedKeysVersion != KeysVersion)
         {
-            if (i > 0) sb.Append(',');
-            JsonText.AppendString(sb, keys[i]);
-            sb.Append(':');
-            JsonText.AppendString(sb, Entries[keys[i]]);
+            _sortedKeys.Clear();
+            CollectKeys(_sortedKeys);
+            _sortedKeys.Sort(StringComparer.Ordinal);
+            _sortedKeysVersion = KeysVersion;
         }
-        sb.Append('}');
-        return sb.ToString();
+        var into = _fileBytes;
+        into.ResetWrittenCount();
+        into.Write("{"u8);
+        for (int i = 0; i < _sortedKeys.Count; i++)
+        {
+            string key = _sortedKeys[i];
+            if (i > 0) into.Write(","u8);
+            JsonUtf8.WriteString(into, key);
+            into.Write(":"u8);
+            if (TryGetUtf8(key, out var utf8)) JsonUtf8.WriteString(into, utf8);
+            else JsonUtf8.WriteString(into, Entries[key]);
+        }
+        into.Write("}"u8);
     }
 
     private void Load()
