@@ -13,8 +13,11 @@ public sealed class ParticleSystemManager : EngineSystem
     public static ParticleSystemManager Of(Engine engine) =>
         engine.GetSystem<ParticleSystemManager>() ?? engine.AddSystem(new ParticleSystemManager());
 
-    // Buffers of destroyed effects by length, for the effects made next.
-    private readonly Dictionary<int, Stack<Particle[]>> _spareBuffers = new();
+    // Buffers of destroyed effects by length, for the effects made next. Room for a level's worth of one length
+    // from the start: a stack growing as a bigger level goes would make garbage in the hub that destroys it.
+    private const int SpareLengths = 32;
+    private const int SparesPerLength = 128;
+    private readonly Dictionary<int, Stack<Particle[]>> _spareBuffers = new(SpareLengths);
 
     internal Particle[] RentParticles(int size) =>
         _spareBuffers.TryGetValue(size, out var spare) && spare.Count > 0 ? spare.Pop() : new Particle[size];
@@ -22,7 +25,7 @@ public sealed class ParticleSystemManager : EngineSystem
     internal void ReturnParticles(Particle[] buffer)
     {
         if (buffer.Length == 0) return;
-        if (!_spareBuffers.TryGetValue(buffer.Length, out var spare)) _spareBuffers[buffer.Length] = spare = new Stack<Particle[]>();
+        if (!_spareBuffers.TryGetValue(buffer.Length, out var spare)) _spareBuffers[buffer.Length] = spare = new Stack<Particle[]>(SparesPerLength);
         spare.Push(buffer);
     }
 
