@@ -45,6 +45,7 @@ internal sealed class BodyRegistry
     {
         if (body.Rb != null) return;
         var rb = _rigidBodies.Take();
+        JitterCapacity.Reserve(rb);
         rb.Tag = body;
         body.World = _owner;
         body.Rb = rb;
