@@ -19,14 +19,24 @@ public sealed class ParticleSystemManager : EngineSystem
     private const int SparesPerLength = 128;
     private readonly Dictionary<int, Stack<Particle[]>> _spareBuffers = new(SpareLengths);
 
-    internal Particle[] RentParticles(int size) =>
-        _spareBuffers.TryGetValue(size, out var spare) && spare.Count > 0 ? spare.Pop() : new Particle[size];
+    // The stack for a length is made when an effect first takes a buffer of it (as a level loads), not when the
+    // buffer comes back (as the last level is destroyed, in the hub).
+    internal Particle[] RentParticles(int size)
+    {
+        var spare = Spares(size);
+        return spare.Count > 0 ? spare.Pop() : new Particle[size];
+    }
 
     internal void ReturnParticles(Particle[] buffer)
     {
         if (buffer.Length == 0) return;
-        if (!_spareBuffers.TryGetValue(buffer.Length, out var spare)) _spareBuffers[buffer.Length] = spare = new Stack<Particle[]>(SparesPerLength);
-        spare.Push(buffer);
+        Spares(buffer.Length).Push(buffer);
+    }
+
+    private Stack<Particle[]> Spares(int size)
+    {
+        if (!_spareBuffers.TryGetValue(size, out var spare)) _spareBuffers[size] = spare = new Stack<Particle[]>(SparesPerLength);
+        return spare;
     }
 
     internal void Add(ParticleEffect effect)
