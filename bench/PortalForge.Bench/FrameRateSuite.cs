@@ -47,7 +47,10 @@ public sealed class FrameRateSuite : IBenchSuite
         int fightsSeen = 0;
         long hubDraws = 0, fightDraws = 0, hubFrames = 0, fightFrames = 0;
         double hubCpu = 0, fightCpu = 0;
-        for (int i = 0; i < MaxFrames && fightsSeen < 2; i++)
+        int maxFrames = MaxFrames;
+        int at = Array.IndexOf(args, "--frames");
+        if (at >= 0 && at + 1 < args.Length) maxFrames = int.Parse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture);
+        for (int i = 0; i < maxFrames && fightsSeen < 2; i++)
         {
             long start = Stopwatch.GetTimestamp();
             double cpuStart = CpuClock.ProcessMs();

@@ -85,29 +85,42 @@ internal static class ShaderSources
         """;
 
     // The fog stays per pixel: on a large ground triangle a per-vertex fog would bend its gradient.
-    public const string Fragment = """
-        #version 330
+    public const string Fragment = $$"""
+        {{FragmentHead}}
         in vec3 fragPosition;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec2 fog;           // distance scale and offset; (0, 0) disables it
+        uniform float additive;     // 1: fog fades to nothing instead of to the fog colour
+        void main() {
+            vec3 col = banded();
+            float f = clamp(length(viewPos - fragPosition) * fog.x + fog.y, 0.0, 1.0);
+            f = f * f * (3.0 - 2.0 * f);
+            finalColor = vec4(mix(col, fogColor * (1.0 - additive), f), fragP.a);
+        }
+        """;
+
+    // For a draw wholly nearer than the fog starts: the same colour without the fog's per-pixel cost.
+    public const string FragmentWithoutFog = $$"""
+        {{FragmentHead}}
+        void main() {
+            finalColor = vec4(banded(), fragP.a);
+        }
+        """;
+
+    private const string FragmentHead = """
+        #version 330
         in vec4 fragP;
         in vec4 fragQ;
-        uniform vec3 viewPos;
         uniform float bands;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;      // near, far; far <= near disables fog
-        uniform float additive;     // 1: fog fades to nothing instead of to the fog colour
         out vec4 finalColor;
-
-        void main() {
+        vec3 banded() {
             float n = max(bands, 1.0);
             float b = fragQ.w * n;
             float i = floor(b);
             // A narrow smooth step at each band edge keeps the cel look without jaggies.
             float e = fwidth(b) * 1.5 + 0.02;
-            vec3 col = fragP.rgb + fragQ.rgb * ((i + smoothstep(1.0 - e, 1.0, b - i)) / n);
-            float span = fogRange.y - fogRange.x;
-            float f = step(0.0001, span) * clamp((length(viewPos - fragPosition) - fogRange.x) / max(span, 0.0001), 0.0, 1.0);
-            f = f * f * (3.0 - 2.0 * f);
-            finalColor = vec4(mix(col, fogColor * (1.0 - additive), f), fragP.a);
+            return fragP.rgb + fragQ.rgb * ((i + smoothstep(1.0 - e, 1.0, b - i)) / n);
         }
         """;
 }
