@@ -6,7 +6,7 @@ namespace PortalForge.Bench;
 /// <summary>Runs the built game executable (beside the bench) in a fresh data folder and reads its summary line.</summary>
 public static class ExecutableRun
 {
-    public readonly record struct Result(double WallSeconds, JsonElement Summary, int ExitCode);
+    public readonly record struct Result(double WallSeconds, JsonElement Summary, int ExitCode, IReadOnlyList<string> Lines);
 
     /// <summary>
     /// The game's own build output when the bench runs inside the repository (its Release build is precompiled;
@@ -24,11 +24,11 @@ public static class ExecutableRun
         return Path.Combine(AppContext.BaseDirectory, "PortalForge.dll");
     }
 
-    public static Result Run(string arguments, bool window = false)
+    public static Result Run(string arguments, bool window = false, string logLevel = "warning")
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "pf-bench-run-" + Guid.NewGuid().ToString("N"));
         string dll = GameDll();
-        var info = new ProcessStartInfo("dotnet", $"\"{dll}\" {arguments} --data-dir \"{dataDir}\" --log-level warning")
+        var info = new ProcessStartInfo("dotnet", $"\"{dll}\" {arguments} --data-dir \"{dataDir}\" --log-level {logLevel}")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -40,13 +40,17 @@ public static class ExecutableRun
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
         string? summary = null;
+        var lines = new List<string>();
         while (process.StandardOutput.ReadLine() is { } line)
+        {
+            lines.Add(line);
             if (line.StartsWith("summary ", StringComparison.Ordinal)) summary = line["summary ".Length..];
+        }
         process.WaitForExit();
         double wall = clock.Elapsed.TotalSeconds;
         try { Directory.Delete(dataDir, recursive: true); }
         catch (IOException) { }
         if (summary == null) throw new InvalidOperationException($"the game printed no summary (exit {process.ExitCode})");
-        return new Result(wall, JsonDocument.Parse(summary).RootElement.Clone(), process.ExitCode);
+        return new Result(wall, JsonDocument.Parse(summary).RootElement.Clone(), process.ExitCode, lines);
     }
 }

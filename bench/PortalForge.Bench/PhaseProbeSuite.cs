@@ -44,9 +44,15 @@ public sealed class PhaseProbeSuite : IBenchSuite
         {
             for (int s = 0; s < stages.Length; s++) stages[s] += world.DebugTimings[s];
         };
+        var byState = new Dictionary<string, (long Frames, long Ticks, long Physics)>();
         for (int i = 1; i <= frames; i++)
         {
+            string state = game.State;
+            long physicsBefore = observer.Ticks[(int)FramePhase.Physics];
+            long t0 = Stopwatch.GetTimestamp();
             host.Engine.Frame(HeadlessHost.DefaultFrameDelta);
+            var sum = byState.GetValueOrDefault(state);
+            byState[state] = (sum.Frames + 1, sum.Ticks + Stopwatch.GetTimestamp() - t0, sum.Physics + observer.Ticks[(int)FramePhase.Physics] - physicsBefore);
             if (i % window != 0) continue;
             long now = Stopwatch.GetTimestamp();
             double us = (now - windowStart) * 1e6 / Stopwatch.Frequency / window;
@@ -77,6 +83,9 @@ public sealed class PhaseProbeSuite : IBenchSuite
             windowStart = Stopwatch.GetTimestamp();
         }
         Console.WriteLine($"total {Stopwatch.GetElapsedTime(start).TotalSeconds:F2} s for {frames} frames");
+        foreach (var (state, sum) in byState.OrderByDescending(kv => kv.Value.Ticks))
+            Console.WriteLine($"  by state at the frame's start: {state,-12} {sum.Frames,6} frames {sum.Ticks / (double)Stopwatch.Frequency,6:F2} s " +
+                              $"({sum.Ticks * 1e6 / Stopwatch.Frequency / sum.Frames,5:F0} us/frame, physics {sum.Physics * 1e6 / Stopwatch.Frequency / sum.Frames,5:F0})");
         return 0;
     }
 }

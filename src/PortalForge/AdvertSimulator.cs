@@ -20,6 +20,7 @@ public sealed class AdvertSimulator : EngineSystem
     public const int FirstInterstitialLevel = 3;
     public const float InterstitialGapSeconds = 60f;
     public const string BannerCaption = "NEW PORTAL AND HAND SKINS  ·  VISIT THE SHOP";
+    private const int PlacementChars = 128;
 
     private readonly Queue<AdvertRequest> _waiting = new();
     private readonly List<string> _unfilled = new();
@@ -102,7 +103,7 @@ public sealed class AdvertSimulator : EngineSystem
     {
         if (_current is not { Kind: AdvertKind.Rewarded } ad || _remaining > 0f) return false;
         Finish();
-        Engine.Log.Info($"Adverts: rewarded '{ad.Placement}' claimed");
+        if (Engine.Log.IsEnabled(LogLevel.Info)) Engine.Log.Info($"Adverts: rewarded '{ad.Placement}' claimed");
         if (AppEvents.ReceivedReward.HasHandlers) AppEvents.ReceivedReward.Raise(true, ad.Placement);
         return true;
     }
@@ -115,7 +116,7 @@ public sealed class AdvertSimulator : EngineSystem
         Finish();
         if (ad.Kind == AdvertKind.Rewarded)
         {
-            Engine.Log.Info($"Adverts: rewarded '{ad.Placement}' closed early");
+            if (Engine.Log.IsEnabled(LogLevel.Info)) Engine.Log.Info($"Adverts: rewarded '{ad.Placement}' closed early");
             if (AppEvents.RewardedAdsSkipped.HasHandlers) AppEvents.RewardedAdsSkipped.Raise(ad.Placement);
         }
         return true;
@@ -197,14 +198,18 @@ public sealed class AdvertSimulator : EngineSystem
         _remaining = ad.Kind == AdvertKind.Rewarded ? RewardedSeconds : InterstitialSeconds;
         _shownSecond = -1;
         card.Title.Text = ad.Kind == AdvertKind.Rewarded ? "REWARDED ADVERT" : "ADVERT";
-        card.Placement.Text = string.Format(CultureInfo.InvariantCulture, "{0}  ·  level {1}", ad.Placement, ad.Level);
+        // Composed in place: no string per advert.
+        Span<char> placement = stackalloc char[PlacementChars];
+        if (placement.TryWrite(CultureInfo.InvariantCulture, $"{ad.Placement}  ·  level {ad.Level}", out int written)) card.Placement.SetChars(placement[..written]);
+        else card.Placement.Text = string.Format(CultureInfo.InvariantCulture, "{0}  ·  level {1}", ad.Placement, ad.Level);
         card.Claim.Node.SetActive(false);
         // A rewarded advert may be closed at any time, giving up the reward.
         card.Close.Node.SetActive(ad.Kind == AdvertKind.Rewarded);
         card.Card.SetActive(true);
         Engine.Clock.SetPaused(this, true);
         UpdateCountdown();
-        Engine.Log.Info($"Adverts: showing {(ad.Kind == AdvertKind.Rewarded ? "rewarded" : "interstitial")} '{ad.Placement}' (level {ad.Level})");
+        if (Engine.Log.IsEnabled(LogLevel.Info))
+            Engine.Log.Info($"Adverts: showing {(ad.Kind == AdvertKind.Rewarded ? "rewarded" : "interstitial")} '{ad.Placement}' (level {ad.Level})");
         if (AppEvents.AdsShow.HasHandlers) AppEvents.AdsShow.Raise();
     }
 
@@ -214,7 +219,8 @@ public sealed class AdvertSimulator : EngineSystem
         int second = Math.Max(0, (int)MathF.Ceiling(_remaining));
         if (second == _shownSecond) return;
         _shownSecond = second;
-        _card.Countdown.Text = second > 0 ? second.ToString(CultureInfo.InvariantCulture) : "";
+        if (second > 0) _card.Countdown.SetNumber(second);
+        else _card.Countdown.Text = "";
         if (second > 0) return;
         if (ad.Kind == AdvertKind.Rewarded) _card.Claim.Node.SetActive(true);
         else _card.Close.Node.SetActive(true);

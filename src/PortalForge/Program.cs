@@ -6,6 +6,7 @@ namespace PortalForge;
 public static class Program
 {
     private const float HeadlessStep = 1f / 60f;
+    private const int StartupFrames = 60;
 
     public static int Main(string[] args) => Run(args, Console.Out);
 
@@ -125,14 +126,20 @@ public static class Program
         prepare?.Invoke(engine);
         var until = Until(engine, options);
         long frames = 0;
+        long loopStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        TimeSpan startupLoads = default;
         while (!engine.QuitRequested)
         {
             if (options.Frames >= 0 && frames >= options.Frames) break;
             if (options.Seconds >= 0 && engine.Clock.UnscaledTime >= options.Seconds) break;
             engine.Frame(HeadlessStep);
             progress.Frames = ++frames;
+            if (frames == StartupFrames) startupLoads = System.Diagnostics.Stopwatch.GetElapsedTime(loopStart);
             if (until != null && until.ShouldStop()) break;
         }
+        // The bench reads this line: the loop alone, and its first second (the start-up loads) apart.
+        log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Headless: {frames} frames ran in {System.Diagnostics.Stopwatch.GetElapsedTime(loopStart).TotalSeconds:F3} s, the first {StartupFrames} in {startupLoads.TotalSeconds:F3} s"));
         var status = Status(engine, options);
         GameLauncher.Finish(engine);
         engine.Quit();

@@ -27,6 +27,11 @@ public class SendAnalytickSystem : SceneComponent
     private WalletFeature _walletFeature = null!;
     private PlayerFeature _playerFeature = null!;
     private readonly List<AnalytickEvent> _events = new();
+    // Sent at once, a stage's event reuses one dictionary and boxed numbers (the clients copy what they keep);
+    // queued, it gets its own.
+    private readonly Dictionary<string, object> _platformParameters = new();
+    private readonly object?[] _boxedInts = new object?[BoxedIntCount];
+    private const int BoxedIntCount = 1024;
     private bool _subscribed;
 
     /// <summary>Events waiting for the next batch.</summary>
@@ -95,12 +100,22 @@ public class SendAnalytickSystem : SceneComponent
         ["platform_number"] = _playerFeature.CurrentPlatform,
     });
 
-    private void SendPlatformFinish() => Send("platform_finish", new Dictionary<string, object>
+    private void SendPlatformFinish()
     {
-        ["level_number"] = Level,
-        ["platform_time"] = (int)_levelFeature.PlatformTime,
-        ["platform_number"] = _playerFeature.CurrentPlatform,
-    });
+        bool queued = _analyticsFeature is { SendInPackages: true };
+        var p = queued ? new Dictionary<string, object>() : _platformParameters;
+        p.Clear();
+        p["level_number"] = Boxed(Level);
+        p["platform_time"] = Boxed((int)_levelFeature.PlatformTime);
+        p["platform_number"] = Boxed(_playerFeature.CurrentPlatform);
+        Send("platform_finish", p);
+    }
+
+    private object Boxed(int value)
+    {
+        if ((uint)value >= BoxedIntCount) return value;
+        return _boxedInts[value] ??= value;
+    }
 
     private void SendTutorial(int step) => Send("tutorial", new Dictionary<string, object>
     {

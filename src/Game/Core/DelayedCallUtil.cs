@@ -16,13 +16,14 @@ public static class DelayedCallUtil
 
     /// <summary>
     /// Like <see cref="DelayedCall(SceneComponent, float, Action?, bool)"/> without garbage, for calls made again and
-    /// again (every shot, every kill): pass a delegate made once. It cannot be stopped on its own.
+    /// again (every shot, every kill): pass a delegate made once. Returns the id that stops it
+    /// (<see cref="SceneComponent.StopCall"/>).
     /// </summary>
-    public static void After(SceneComponent component, float delay, Action action, bool ignoreTimeScale = false) =>
+    public static long After(SceneComponent component, float delay, Action action, bool ignoreTimeScale = false) =>
         component.CallAfter(delay, CallAction, action, ignoreTimeScale);
 
     /// <summary>The same with an argument, so the delegate made once can still act on this call's object.</summary>
-    public static void After(SceneComponent component, float delay, Action<object?> action, object? state, bool ignoreTimeScale = false) =>
+    public static long After(SceneComponent component, float delay, Action<object?> action, object? state, bool ignoreTimeScale = false) =>
         component.CallAfter(delay, action, state, ignoreTimeScale);
 
     public static IEnumerator Invoke(float t, Action? action, bool ignoreTimeScale)

@@ -23,7 +23,12 @@ public class DronMoveLogic : SceneComponent
     private VibroFeature _vibroFeature = null!;
     private EnemySettings? _settings;
     private float _stopDistance;
-    private DroneRef[] _dronsOnLevel = [];
+    private readonly List<DroneRef> _noDrones = new();
+    private List<DroneRef> _dronsOnLevel = null!;
+    // Each start takes the stage's drones at that moment and lets exactly those fly after the delay; the lists
+    // are reused once their call has fired, so a stage start makes no garbage.
+    private readonly Stack<List<DroneRef>> _spareLists = new();
+    private Action<object?> _letFly = null!;
 
     protected override void OnCreate()
     {
@@ -36,6 +41,8 @@ public class DronMoveLogic : SceneComponent
         // Distances are compared squared, so the stop distance is squared once here.
         float stop = _settings?.StopDistanceForDrone ?? 0f;
         _stopDistance = stop * stop;
+        _letFly = LetFly;
+        _dronsOnLevel = _noDrones;
     }
 
     protected override void OnEnable()
@@ -45,7 +52,12 @@ public class DronMoveLogic : SceneComponent
         _enemyFeature.OnStartMoveEnemies += StartMoveDrons;
     }
 
-    private void ClearDrones(LevelRefs level) => _dronsOnLevel = [];
+    // Spare lists forget the last level's drones, so it is not held.
+    private void ClearDrones(LevelRefs level)
+    {
+        foreach (var list in _spareLists) list.Clear();
+        _dronsOnLevel = _noDrones;
+    }
 
     /// <summary>Takes the current stage's active drones and lets them fly after the enemies' start delay.</summary>
     /// <remarks>Unlike walking enemies, drones start on a tutorial level's first stage too.</remarks>
@@ -57,22 +69,30 @@ public class DronMoveLogic : SceneComponent
         // Riding to the finish there is no stage left to start.
         if ((uint)index >= (uint)level.Stages.Length || level.Stages[index] == null) return;
 
-        var drones = level.Stages[index].Node.GetComponentsInChildren<DroneRef>().ToArray();
+        var drones = _spareLists.Count > 0 ? _spareLists.Pop() : new List<DroneRef>();
+        drones.Clear();
+        var stageNode = level.Stages[index].Node;
+        if (stageNode.ActiveInHierarchy) stageNode.GetComponentsInChildren(drones);
         _dronsOnLevel = drones;
-        DelayedCallUtil.DelayedCall(this, _enemyFeature.DelayToStartMoveEnemies, () =>
-        {
-            foreach (var drone in drones)
-                if (drone != null) drone.IsCanMove = true;
-        });
+        DelayedCallUtil.After(this, _enemyFeature.DelayToStartMoveEnemies, _letFly, drones);
+    }
+
+    private void LetFly(object? state)
+    {
+        var drones = (List<DroneRef>)state!;
+        foreach (var drone in drones)
+            if (drone != null) drone.IsCanMove = true;
+        if (drones != _dronsOnLevel) drones.Clear();
+        _spareLists.Push(drones);
     }
 
     protected override void OnUpdate()
     {
         var drones = _dronsOnLevel;
-        if (_levelFeature.Level == null || drones.Length == 0) return;
+        if (_levelFeature.Level == null || drones.Count == 0) return;
         float step = Clock.DeltaTime * (_settings?.MoveSpeed ?? 0f);
         var player = _playerFeature.Player;
-        for (int i = 0; i < drones.Length; i++)
+        for (int i = 0; i < drones.Count; i++)
         {
             var drone = drones[i];
             if (drone == null || !drone.IsCanMove || drone.Enemy == null || !drone.Enemy.IsAlive) continue;

@@ -21,6 +21,7 @@ public class EnemyMoveLogic : SceneComponent
     private VibroFeature _vibroFeature = null!;
     private EnemySettings _settings = null!;
     private Action _startMoveEnemies = null!;
+    private Action _startCurrentStage = null!;
     private Action<LevelRefs> _resetTurns = null!;
     private float _time;
     private float _stopDistance;
@@ -37,6 +38,7 @@ public class EnemyMoveLogic : SceneComponent
         float stop = _settings?.StopDistance ?? 0f;
         _stopDistance = stop * stop;
         _startMoveEnemies = StartMoveEnemies;
+        _startCurrentStage = StartCurrentStage;
         _resetTurns = ResetTurns;
     }
 
@@ -54,7 +56,7 @@ public class EnemyMoveLogic : SceneComponent
     {
         // The tutorial's first stage waits for the tutorial to let it go.
         if (_levelFeature.Level is { IsTutorial: true } && _playerFeature.CurrentPlatform == 1) return;
-        DelayedCallUtil.DelayedCall(this, _enemyFeature.DelayToStartMoveEnemies, StartCurrentStage);
+        DelayedCallUtil.After(this, _enemyFeature.DelayToStartMoveEnemies, _startCurrentStage);
     }
 
     private void StartCurrentStage()

@@ -29,7 +29,8 @@ public class ExplodeObjectsLogic : SceneComponent
     private PlayerFeature _playerFeature = null!;
 
     private List<ExplosionRefs> _explosions = new();
-    private readonly List<Action<ColliderShape>> _handlers = new();
+    // One per barrel of the loaded level, made at its load: the blast then makes no delegates.
+    private readonly List<Blast> _blasts = new();
     private bool _timeIsSlow;
     private bool _subscribed;
     private Tween _timeTween;
@@ -66,16 +67,16 @@ public class ExplodeObjectsLogic : SceneComponent
         for (int i = 0; i < _explosions.Count; i++)
         {
             var catcher = _explosions[i].CollisionCatcher;
-            if (catcher != null) catcher.OnTriggerEnterEvent -= _handlers[i];
+            if (catcher != null) catcher.OnTriggerEnterEvent -= _blasts[i].Touched;
         }
-        _handlers.Clear();
+        _blasts.Clear();
 
         _explosions = Engine.FindAll<ExplosionRefs>(includeInactive: true);
         foreach (var barrel in _explosions)
         {
-            Action<ColliderShape> handler = other => Explode(other, barrel);
-            _handlers.Add(handler);
-            if (barrel.CollisionCatcher != null) barrel.CollisionCatcher.OnTriggerEnterEvent += handler;
+            var blast = new Blast(this, barrel);
+            _blasts.Add(blast);
+            if (barrel.CollisionCatcher != null) barrel.CollisionCatcher.OnTriggerEnterEvent += blast.Touched;
         }
 
         var effect = _envFeature?.ExplosionEffect;
@@ -87,14 +88,15 @@ public class ExplodeObjectsLogic : SceneComponent
         NodePool.Of(Engine).Reserve(effect.Node, Math.Min(ready, MaxReservedFires), level.Node);
     }
 
-    internal void Explode(ColliderShape other, ExplosionRefs barrel)
+    internal void Explode(ColliderShape other, Blast blast)
     {
-        if (barrel.IsTriggered || other == null) return;
-        if (other.Node.Layer == Engine.Physics.Layers.NameToLayer(BulletLayerName)) Activate(barrel);
+        if (blast.Barrel.IsTriggered || other == null) return;
+        if (other.Node.Layer == Engine.Physics.Layers.NameToLayer(BulletLayerName)) Activate(blast);
     }
 
-    private void Activate(ExplosionRefs barrel)
+    private void Activate(Blast blast)
     {
+        var barrel = blast.Barrel;
         barrel.IsTriggered = true;
 
         var player = _playerFeature.Player;
@@ -134,12 +136,33 @@ public class ExplodeObjectsLogic : SceneComponent
             barrel.Node.SetActive(false);
             return;
         }
-        Engine.Tweens.To(() => sphere.Radius, r => sphere.Radius = r, barrel.DamagableTriggerRadius, DamageSphereGrowDuration)
-            .OnComplete(() =>
+        blast.Sphere = sphere;
+        Engine.Tweens.To(blast.Radius, blast.SetRadius, barrel.DamagableTriggerRadius, DamageSphereGrowDuration)
+            .OnComplete(blast.Done);
+    }
+
+    /// <summary>A barrel's contact handler and its damage sphere's growth.</summary>
+    internal sealed class Blast
+    {
+        public readonly ExplosionRefs Barrel;
+        public ColliderShape? Sphere;
+        public readonly Action<ColliderShape> Touched;
+        public readonly Func<float> Radius;
+        public readonly Action<float> SetRadius;
+        public readonly Action Done;
+
+        public Blast(ExplodeObjectsLogic logic, ExplosionRefs barrel)
+        {
+            Barrel = barrel;
+            Touched = other => logic.Explode(other, this);
+            Radius = () => Sphere!.Radius;
+            SetRadius = r => Sphere!.Radius = r;
+            Done = () =>
             {
-                if (SceneObject.IsLive(barrel)) barrel.Node.SetActive(false);
-                if (SceneObject.IsLive(sphere)) sphere.Node.SetActive(false);
-            });
+                if (SceneObject.IsLive(Barrel)) Barrel.Node.SetActive(false);
+                if (SceneObject.IsLive(Sphere)) Sphere!.Node.SetActive(false);
+            };
+        }
     }
 
     // The flag drops as the return starts, so an explosion during the return slows time down again.

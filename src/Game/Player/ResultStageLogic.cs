@@ -27,7 +27,8 @@ public class ResultStageLogic : SceneComponent
     private LevelUIFeature _levelUIFeature = null!;
     private WeaponsFeature _weaponsFeature = null!;
 
-    private Routine? _moveCoroutine;
+    // The pending ride's delayed call (0: none); a reloaded level drops it.
+    private long _pendingMove;
     private PlayerRefs? _player;
     private bool _finalRideStarted;
     private bool _subscribed;
@@ -64,8 +65,8 @@ public class ResultStageLogic : SceneComponent
 
     private void ResetLevel(LevelRefs level)
     {
-        StopRoutine(_moveCoroutine);
-        _moveCoroutine = null;
+        StopCall(_pendingMove);
+        _pendingMove = 0;
         _finalRideStarted = false;
         _playerFeature.CurrentPlatform = 1;
         _playerFeature.DeathReason = "";
@@ -98,14 +99,14 @@ public class ResultStageLogic : SceneComponent
         if (index + 1 < stages.Length)
         {
             level.CurrentStageIndex = index + 1;
-            _moveCoroutine = DelayedCallUtil.DelayedCall(this, delay, _moveAndWake);
+            _pendingMove = DelayedCallUtil.After(this, delay, _moveAndWake);
         }
         else if (!_finalRideStarted)
         {
             // The last stage stays current, so later deaths (a drone, say) would pass the test again and send a
             // player who already reached the finish riding on; the ride to the finish starts once.
             _finalRideStarted = true;
-            _moveCoroutine = DelayedCallUtil.DelayedCall(this, delay, _moveOnly);
+            _pendingMove = DelayedCallUtil.After(this, delay, _moveOnly);
         }
     }
 

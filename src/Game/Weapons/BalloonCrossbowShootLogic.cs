@@ -86,15 +86,18 @@ public class BalloonCrossbowShootLogic : SceneComponent
         foreach (var known in _aimPoints.Keys)
             if (known.IsDestroyed) _aimPoints.Remove(known);
         // The hit carries the aim point, not the contact point: the hook part is chosen by where the player aimed.
-        if (!_aimPoints.ContainsKey(arrow))
-            arrow.CollisionCatcher.OnTriggerEnterEvent += collider =>
-            {
-                if (_weaponsFeature.OnArrowHit.HasHandlers) _weaponsFeature.OnArrowHit.Raise(arrow, _aimPoints[arrow], collider);
-            };
+        if (!_aimPoints.ContainsKey(arrow)) Watch(arrow);
         _aimPoints[arrow] = shotPos;
         flyingArrows.Add(arrow);
         _audioFeature.PlaySound(EnumSound.BalloonCrossbowShoot, 0f, 1f);
     }
+
+    // Its own method: a lambda capturing the arrow inside the shot would make its closure on every shot, any weapon.
+    private void Watch(ArrowRefs arrow) =>
+        arrow.CollisionCatcher.OnTriggerEnterEvent += collider =>
+        {
+            if (_weaponsFeature.OnArrowHit.HasHandlers) _weaponsFeature.OnArrowHit.Raise(arrow, _aimPoints[arrow], collider);
+        };
 
     protected override void OnFixedUpdate() => ProjectileFlight.Advance(flyingArrows, _crossbowSettings.ArrowSpeed * Clock.FixedDeltaTime);
 
@@ -208,6 +211,12 @@ public class BalloonCrossbowShootLogic : SceneComponent
     {
         foreach (var hook in _hooks)
             if (hook.IsFree) return hook;
+        return MakeHook();
+    }
+
+    // Apart from the rent: the closure over the new one would otherwise be made at every rent.
+    private Hook MakeHook()
+    {
         var made = new Hook();
         made.Grown = () =>
         {

@@ -56,15 +56,18 @@ public class FrostKeeperShootLogic : SceneComponent
         // Pooled spheres die with the level they flew in; forgetting them lets that level go.
         foreach (var known in _aimPoints.Keys)
             if (known.IsDestroyed) _aimPoints.Remove(known);
-        if (!_aimPoints.ContainsKey(sphere))
-            sphere.CollisionCatcher.OnTriggerEnterEvent += collider =>
-            {
-                if (_weaponsFeature.OnIceSphereHit.HasHandlers) _weaponsFeature.OnIceSphereHit.Raise(sphere, _aimPoints[sphere], collider);
-            };
+        if (!_aimPoints.ContainsKey(sphere)) Watch(sphere);
         _aimPoints[sphere] = shootPos;
         flyingIceSpheres.Add(sphere);
         _audioFeature.PlaySound(EnumSound.FrostKeeperShoot, 0f, 1f);
     }
+
+    // Its own method: a lambda capturing the sphere inside the shot would make its closure on every shot, any weapon.
+    private void Watch(IceSphereRefs sphere) =>
+        sphere.CollisionCatcher.OnTriggerEnterEvent += collider =>
+        {
+            if (_weaponsFeature.OnIceSphereHit.HasHandlers) _weaponsFeature.OnIceSphereHit.Raise(sphere, _aimPoints[sphere], collider);
+        };
 
     protected override void OnFixedUpdate() => ProjectileFlight.Advance(flyingIceSpheres, _frostKeeperSettings.IceSphereSpeed * Clock.FixedDeltaTime);
 

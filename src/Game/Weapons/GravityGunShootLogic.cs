@@ -80,16 +80,19 @@ public class GravityGunShootLogic : SceneComponent
         // Pooled spheres die with the level they flew in; forgetting them lets that level go.
         foreach (var known in _aimPoints.Keys)
             if (known.IsDestroyed) _aimPoints.Remove(known);
-        if (!_aimPoints.ContainsKey(sphere))
-            sphere.CollisionCatcher.OnTriggerEnterEvent += collider =>
-            {
-                if (_weaponsFeature.OnGravitySphereHit.HasHandlers) _weaponsFeature.OnGravitySphereHit.Raise(sphere, _aimPoints[sphere], collider);
-            };
+        if (!_aimPoints.ContainsKey(sphere)) Watch(sphere);
         _aimPoints[sphere] = shootPos;
         flyingGravitySpheres.Add(sphere);
         AnimateFakeGravitySphere();
         _audioFeature.PlaySound(EnumSound.GravityGunShoot, 0f, 1f);
     }
+
+    // Its own method: a lambda capturing the sphere inside the shot would make its closure on every shot, any weapon.
+    private void Watch(GravitySphereRefs sphere) =>
+        sphere.CollisionCatcher.OnTriggerEnterEvent += collider =>
+        {
+            if (_weaponsFeature.OnGravitySphereHit.HasHandlers) _weaponsFeature.OnGravitySphereHit.Raise(sphere, _aimPoints[sphere], collider);
+        };
 
     /// <summary>The barrel sphere vanishes at the shot and grows back, from nothing again at every shot.</summary>
     public void AnimateFakeGravitySphere()
@@ -154,6 +157,12 @@ public class GravityGunShootLogic : SceneComponent
     {
         foreach (var hole in _blackHoles)
             if (hole.IsFree) return hole;
+        return MakeBlackHole();
+    }
+
+    // Apart from the rent: the closure over the new one would otherwise be made at every rent.
+    private BlackHole MakeBlackHole()
+    {
         var made = new BlackHole();
         made.Swelled = () => made.Pending = made.Sphere!.Node.TweenScale(0f, CollapseDuration)
             .SetDelay(_gravityGunSettings.SphereImploadDelay).OnComplete(made.Collapsed);
@@ -228,6 +237,12 @@ public class GravityGunShootLogic : SceneComponent
     {
         foreach (var lift in _lifts)
             if (lift.IsFree) return lift;
+        return MakeLift();
+    }
+
+    // Apart from the rent: the closure over the new one would otherwise be made at every rent.
+    private Lift MakeLift()
+    {
         var made = new Lift();
         made.Risen = () =>
         {

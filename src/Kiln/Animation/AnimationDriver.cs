@@ -19,6 +19,7 @@ public sealed class AnimationDriver : SceneComponent
     internal int SystemSlot = -1;
 
     private AnimationRig? _boundRig;
+    private const int ParameterSlots = 32;
     private float[] _values = [];
     private SceneNode?[] _bones = [];
     private AnimationPose _rest = new(0), _pose = new(0), _fromPose = new(0);
@@ -237,7 +238,8 @@ public sealed class AnimationDriver : SceneComponent
         var parameters = _rig.Parameters;
         // Buffers of the same size are reused (a rig swapped in play, such as the floating one, makes no garbage).
         // Read by parameter index only, so a longer buffer from an earlier rig serves as well.
-        if (_values.Length < parameters.Count) _values = new float[parameters.Count];
+        // At least ParameterSlots, so a rig with more parameters swapped in later (the floating one) fits too.
+        if (_values.Length < parameters.Count) _values = new float[Math.Max(parameters.Count, ParameterSlots)];
         for (int i = 0; i < parameters.Count; i++) _values[i] = parameters[i].DefaultValue;
 
         int n = _rig.Bones.Count;

@@ -6,13 +6,36 @@ namespace Kiln.Audio;
 /// </summary>
 public sealed class SoundClip
 {
+    private float[]? _samples;
+    private Task<float[]>? _making;
+
     public SoundClip(string name, float[] samples, int sampleRate)
     {
         ArgumentNullException.ThrowIfNull(samples);
         ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(sampleRate, 0);
         Name = name;
-        Samples = samples;
+        _samples = samples;
+        SampleCount = samples.Length;
         SampleRate = sampleRate;
+    }
+
+    private SoundClip(string name, int sampleCount, int sampleRate, Task<float[]> making)
+    {
+        Name = name;
+        SampleCount = sampleCount;
+        SampleRate = sampleRate;
+        _making = making;
+    }
+
+    /// <summary>
+    /// A clip of known length whose samples are made on a worker thread from now on: the music takes a good part
+    /// of a second of start-up to synthesise and is first heard later (never, headless). The first read waits.
+    /// </summary>
+    public static SoundClip MadeInBackground(string name, int sampleCount, int sampleRate, Func<float[]> make)
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(sampleRate, 0);
+        return new SoundClip(name, sampleCount, sampleRate, Task.Run(make));
     }
 
     /// <summary>Builds a clip from 16-bit PCM.</summary>
@@ -24,12 +47,12 @@ public sealed class SoundClip
     }
 
     public string Name { get; }
-    public float[] Samples { get; }
+    public float[] Samples => _samples ?? Made();
     public int SampleRate { get; }
-    public int SampleCount => Samples.Length;
+    public int SampleCount { get; }
 
     /// <summary>Length in seconds at pitch 1.</summary>
-    public float Length => Samples.Length / (float)SampleRate;
+    public float Length => SampleCount / (float)SampleRate;
 
     /// <summary>The samples as 16-bit PCM (clamped), for devices that want integers.</summary>
     public short[] ToPcm16()
@@ -37,6 +60,14 @@ public sealed class SoundClip
         var pcm = new short[Samples.Length];
         for (int i = 0; i < pcm.Length; i++) pcm[i] = (short)(Math.Clamp(Samples[i], -1f, 1f) * 32767f);
         return pcm;
+    }
+
+    private float[] Made()
+    {
+        var samples = _making!.GetAwaiter().GetResult();
+        if (samples.Length != SampleCount) throw new InvalidOperationException($"The clip {Name} was made with {samples.Length} samples, not {SampleCount}");
+        _samples = samples;
+        return samples;
     }
 
     public override string ToString() => $"SoundClip({Name}, {Length:0.###} s)";

@@ -41,10 +41,15 @@ public static class SoundSynth
         return new SoundClip(name, samples, sampleRate);
     }
 
+    /// <summary>A music loop; its samples are made in the background (see <see cref="SoundClip.MadeInBackground"/>).</summary>
     public static SoundClip Music(string name, MusicRecipe recipe)
     {
-        int rate = recipe.SampleRate;
-        int n = Math.Max(1, (int)Math.Round(recipe.Length * (double)rate));
+        int n = Math.Max(1, (int)Math.Round(recipe.Length * (double)recipe.SampleRate));
+        return SoundClip.MadeInBackground(name, n, recipe.SampleRate, () => MusicSamples(recipe, n));
+    }
+
+    private static float[] MusicSamples(MusicRecipe recipe, int n)
+    {
         var buffer = new float[n];
         var random = new SynthRandom(recipe.Seed);
         int[] scale = recipe.Minor ? MinorScale : MajorScale;
@@ -70,7 +75,7 @@ public static class SoundSynth
         for (int i = 0; i < n; i++) peak = MathF.Max(peak, MathF.Abs(buffer[i]));
         if (peak > 0.95f)
             for (int i = 0; i < n; i++) buffer[i] *= 0.95f / peak;
-        return new SoundClip(name, buffer, rate);
+        return buffer;
     }
 
     private static void WriteChord(float[] buffer, MusicRecipe r, int[] scale, int degree, double barStart,

@@ -123,10 +123,13 @@ public abstract class SceneComponent : SceneObject
     /// <summary>
     /// Calls <paramref name="call"/> with <paramref name="state"/> after <paramref name="seconds"/> of game time (or
     /// real time), like a routine that waits and calls, but without garbage: pass a delegate made once. Dropped
-    /// when this component's routines stop.
+    /// when this component's routines stop. Returns the call's id for <see cref="StopCall"/> (0: not made).
     /// </summary>
-    public void CallAfter(float seconds, Action<object?> call, object? state = null, bool realtime = false) =>
+    public long CallAfter(float seconds, Action<object?> call, object? state = null, bool realtime = false) =>
         Engine.Routines.CallAfter(this, seconds, realtime, call, state);
+
+    /// <summary>Drops a call made by <see cref="CallAfter"/> that has not fired yet; a spent or unknown id does nothing.</summary>
+    public void StopCall(long id) => EngineOrNull?.Routines.StopCall(id);
 
     // ---------- lookups ----------
 

@@ -13,17 +13,30 @@ public sealed class ParticleSystemManager : EngineSystem
     public static ParticleSystemManager Of(Engine engine) =>
         engine.GetSystem<ParticleSystemManager>() ?? engine.AddSystem(new ParticleSystemManager());
 
-    // Buffers of destroyed effects by length, for the effects made next.
-    private readonly Dictionary<int, Stack<Particle[]>> _spareBuffers = new();
+    // Buffers of destroyed effects by length, for the effects made next. Room for a level's worth of one length
+    // from the start: a stack growing as a bigger level goes would make garbage in the hub that destroys it.
+    private const int SpareLengths = 32;
+    private const int SparesPerLength = 128;
+    private readonly Dictionary<int, Stack<Particle[]>> _spareBuffers = new(SpareLengths);
 
-    internal Particle[] RentParticles(int size) =>
-        _spareBuffers.TryGetValue(size, out var spare) && spare.Count > 0 ? spare.Pop() : new Particle[size];
+    // The stack for a length is made when an effect first takes a buffer of it (as a level loads), not when the
+    // buffer comes back (as the last level is destroyed, in the hub).
+    internal Particle[] RentParticles(int size)
+    {
+        var spare = Spares(size);
+        return spare.Count > 0 ? spare.Pop() : new Particle[size];
+    }
 
     internal void ReturnParticles(Particle[] buffer)
     {
         if (buffer.Length == 0) return;
-        if (!_spareBuffers.TryGetValue(buffer.Length, out var spare)) _spareBuffers[buffer.Length] = spare = new Stack<Particle[]>();
-        spare.Push(buffer);
+        Spares(buffer.Length).Push(buffer);
+    }
+
+    private Stack<Particle[]> Spares(int size)
+    {
+        if (!_spareBuffers.TryGetValue(size, out var spare)) _spareBuffers[size] = spare = new Stack<Particle[]>(SparesPerLength);
+        return spare;
     }
 
     internal void Add(ParticleEffect effect)

@@ -19,6 +19,7 @@ internal sealed class BodyRegistry
     private readonly List<ColliderShape> _shapeScratch = new();
     private readonly ShapeProxyPool _proxies = new();
     private readonly RigidBodyPool _rigidBodies;
+    private readonly JitterCapacity _capacity;
 
     public BodyRegistry(PhysicsWorld owner, World world, ContactTracker contacts, JointSet joints)
     {
@@ -27,6 +28,7 @@ internal sealed class BodyRegistry
         _contacts = contacts;
         _joints = joints;
         _rigidBodies = new RigidBodyPool(world);
+        _capacity = new JitterCapacity(world);
     }
 
     public List<PhysicsBody> Bodies { get; } = new();
@@ -44,7 +46,8 @@ internal sealed class BodyRegistry
     public void AddBody(PhysicsBody body)
     {
         if (body.Rb != null) return;
-        var rb = _rigidBodies.Take(out body.BeginHandler, out body.EndHandler);
+        var rb = _rigidBodies.Take();
+        JitterCapacity.Reserve(rb);
         rb.Tag = body;
         body.World = _owner;
         body.Rb = rb;
@@ -54,7 +57,7 @@ internal sealed class BodyRegistry
         ApplyMotion(body);
         rb.AffectedByGravity = body.UseGravity;
         rb.EnableCcd = body.ContinuousCollision;
-        _contacts.Listen(body, rb);
+        _contacts.Listen(rb);
         Bodies.Add(body);
         BodyWatch.Add(new NodeWatch(body.Node));
 
@@ -81,10 +84,8 @@ internal sealed class BodyRegistry
         _shapeScratch.Clear();
         foreach (var proxy in body.Shapes) _shapeScratch.Add(proxy.Owner);
         foreach (var shape in _shapeScratch) Detach(shape);
-        ContactTracker.StopListening(body, rb);
-        // The handlers go with the Jitter2 body they serve.
-        _rigidBodies.Release(rb, body.BeginHandler, body.EndHandler);
-        body.BeginHandler = body.EndHandler = null;
+        _contacts.StopListening(rb);
+        _rigidBodies.Release(rb);
         body.Rb = null;
         body.World = null;
         body.Shapes.Clear();
@@ -246,6 +247,7 @@ internal sealed class BodyRegistry
     /// <summary>Called once the queued physics events are delivered: freed proxies may serve new shapes.</summary>
     public void EventsDelivered()
     {
+        _capacity.ReserveIslands();
         _proxies.EventsDelivered();
         _rigidBodies.EventsDelivered();
     }
@@ -308,6 +310,7 @@ internal sealed class BodyRegistry
         else
         {
             var rb = _world.CreateRigidBody();
+            _capacity.ReserveStatic(rb);
             rb.Tag = shape;
             shape.CachedPosition = node.Position;
             shape.CachedRotation = node.Rotation;
@@ -340,6 +343,7 @@ internal sealed class BodyRegistry
         else if (shape.StaticBody != null)
         {
             _world.Remove(shape.StaticBody);
+            _capacity.StaticRemoved(shape.StaticBody);
             shape.StaticBody = null;
             Statics.Remove(shape);
         }

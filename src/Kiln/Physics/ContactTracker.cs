@@ -23,6 +23,10 @@ internal sealed class ContactTracker
     private readonly List<ShapePair> _pairScratch = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<PhysicsEvent> _events = new();
+    // One pair of handlers for every body: Jitter2 raises an arbiter's events on Body1 then Body2, and the
+    // solid set takes each pair once, so the handler needs no body of its own.
+    private readonly Action<Arbiter> _begin;
+    private readonly Action<Arbiter> _end;
     private bool _delivering;
 
     /// <summary>Solid pairs touching now.</summary>
@@ -36,6 +40,8 @@ internal sealed class ContactTracker
         _world = world;
         _layers = layers;
         _notifier = notifier;
+        _begin = OnBeginCollide;
+        _end = OnEndCollide;
     }
 
     /// <summary>A shape entered the world: its contacts can be reported (and tested, for a trigger).</summary>
@@ -52,34 +58,24 @@ internal sealed class ContactTracker
         _byId.Remove(proxy.ShapeId);
     }
 
-    /// <summary>Hooks the body's Jitter2 collision events (the handlers are made once per body).</summary>
-    public void Listen(PhysicsBody body, RigidBody rb)
+    /// <summary>Hooks the body's Jitter2 collision events.</summary>
+    public void Listen(RigidBody rb)
     {
-        if (body.BeginHandler == null || body.EndHandler == null) MakeHandlers(body, rb);
-        rb.BeginCollide += body.BeginHandler;
-        rb.EndCollide += body.EndHandler;
+        rb.BeginCollide += _begin;
+        rb.EndCollide += _end;
     }
 
-    // Made once per Jitter2 body (they come back with it when it is reused): the body served is its tag. Apart,
-    // because the captured body is allocated on entry to the method that holds the lambdas, made or not.
-    private void MakeHandlers(PhysicsBody body, RigidBody rb)
+    public void StopListening(RigidBody rb)
     {
-        body.BeginHandler ??= arb => { if (rb.Tag is PhysicsBody self) OnBeginCollide(self, arb); };
-        body.EndHandler ??= arb => { if (rb.Tag is PhysicsBody self) OnEndCollide(self, arb); };
-    }
-
-    public static void StopListening(PhysicsBody body, RigidBody rb)
-    {
-        rb.BeginCollide -= body.BeginHandler;
-        rb.EndCollide -= body.EndHandler;
+        rb.BeginCollide -= _begin;
+        rb.EndCollide -= _end;
     }
 
     // ---------- solid contacts (raised by Jitter2 inside Step, only recorded here) ----------
 
-    private void OnBeginCollide(PhysicsBody self, Arbiter arb)
+    private void OnBeginCollide(Arbiter arb)
     {
-        // Raised on both bodies; take it once, from Body1, or from Body2 when Body1 is a static shape.
-        if (arb.Body1 != self.Rb && arb.Body1.Tag is PhysicsBody) return;
+        // Raised on both bodies, Body1 first; the solid set takes the pair once.
         ref ContactData cd = ref arb.Handle.Data;
         if (!_byId.TryGetValue(cd.Key.Key1, out var a) || !_byId.TryGetValue(cd.Key.Key2, out var b)) return;
         if (!_solid.Add(new ShapePair(a, b))) return;
@@ -125,9 +121,8 @@ internal sealed class ContactTracker
         e.PointCount++;
     }
 
-    private void OnEndCollide(PhysicsBody self, Arbiter arb)
+    private void OnEndCollide(Arbiter arb)
     {
-        if (arb.Body1 != self.Rb && arb.Body1.Tag is PhysicsBody) return;
         ref ContactData cd = ref arb.Handle.Data;
         if (!_byId.TryGetValue(cd.Key.Key1, out var a) || !_byId.TryGetValue(cd.Key.Key2, out var b)) return;
         var pair = new ShapePair(a, b);

@@ -8,12 +8,18 @@ internal sealed class JointSet
     private readonly PhysicsWorld _owner;
     private readonly World _world;
     private readonly List<PhysicsJoint> _joints = new();
+    private readonly ConstraintPool _constraints;
 
     public JointSet(PhysicsWorld owner, World world)
     {
         _owner = owner;
         _world = world;
+        _constraints = new ConstraintPool(world);
     }
+
+    /// <summary>Constraint objects waiting for reuse, and the switch for reusing them (tests).</summary>
+    public int FreeConstraintCount => _constraints.FreeCount;
+    public bool ReuseConstraints { get => _constraints.Enabled; set => _constraints.Enabled = value; }
 
     /// <summary>A joint or a body it may connect came or went since the last build.</summary>
     public bool Dirty { get; set; }
@@ -30,7 +36,7 @@ internal sealed class JointSet
     public void Remove(PhysicsJoint joint)
     {
         if (joint.World != _owner) return;
-        joint.Clear(_world);
+        joint.Clear(_constraints);
         joint.World = null;
         _joints.Remove(joint);
     }
@@ -65,7 +71,7 @@ internal sealed class JointSet
             if (own?.Rb == null) own = null;
             var other = joint.ConnectedBody;
             if (other?.Rb == null) other = null;
-            if (joint.NeedsRebuild(own?.Rb, other?.Rb)) joint.Rebuild(_world, own, other);
+            if (joint.NeedsRebuild(own?.Rb, other?.Rb)) joint.Rebuild(_constraints, _world.NullBody, own, other);
         }
     }
 }

@@ -1,4 +1,3 @@
-using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
@@ -41,20 +40,20 @@ public sealed class LimbJoint : PhysicsJoint
         set { _twistMax = value; MarkDirty(); }
     }
 
-    internal override void Build(World world, RigidBody a, RigidBody b, JVector anchor, List<Constraint> into)
+    internal override void Build(ConstraintPool pool, RigidBody a, RigidBody b, JVector anchor, List<Constraint> into)
     {
-        var socket = world.CreateConstraint<BallSocket>(a, b);
+        var socket = pool.Create<BallSocket>(a, b);
         socket.Initialize(anchor);
         into.Add(socket);
 
         var axisWorld = Node.TransformDirection(_axis);
         if (axisWorld.LengthSquared() < 1e-12f) return;
         JVector axis = Vec3.Normalize(axisWorld);
-        var cone = world.CreateConstraint<ConeLimit>(a, b);
+        var cone = pool.Create<ConeLimit>(a, b);
         cone.Initialize(axis, AngularLimit.FromDegree(0, Math.Clamp(_swingLimit, 0, 180)));
         into.Add(cone);
 
-        var twist = world.CreateConstraint<TwistAngle>(a, b);
+        var twist = pool.Create<TwistAngle>(a, b);
         twist.Initialize(axis, axis, AngularLimit.FromDegree(MathF.Min(_twistMin, _twistMax), MathF.Max(_twistMin, _twistMax)));
         twist.Bias = 0.01f;
         into.Add(twist);

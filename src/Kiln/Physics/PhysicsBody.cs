@@ -22,12 +22,12 @@ public sealed class PhysicsBody : SceneComponent
     // Runtime state, rebuilt on enable.
     internal RigidBody? Rb;
     internal PhysicsWorld? World;
-    internal readonly List<ShapeProxy> Shapes = new();
-    internal readonly List<PhysicsBody> Ignored = new();
+    // Sized up front: a limb's body first joins the world at its death, in the middle of a fight.
+    internal readonly List<ShapeProxy> Shapes = new(4);
+    internal readonly List<PhysicsBody> Ignored = new(4);
     internal Vec3 CenterOfMass;
     internal Vec3 WrittenPosition;
     internal Quat WrittenRotation;
-    internal Action<Arbiter>? BeginHandler, EndHandler;
 
     public float Mass
     {

@@ -1,4 +1,3 @@
-using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
@@ -55,7 +54,7 @@ public abstract class PhysicsJoint : SceneComponent
     }
 
     /// <summary>Creates the constraints between <paramref name="a"/> and <paramref name="b"/> (world-space anchor).</summary>
-    internal abstract void Build(World world, RigidBody a, RigidBody b, JVector anchor, List<Constraint> into);
+    internal abstract void Build(ConstraintPool pool, RigidBody a, RigidBody b, JVector anchor, List<Constraint> into);
 
     internal bool NeedsRebuild(RigidBody? a, RigidBody? b)
     {
@@ -65,9 +64,9 @@ public abstract class PhysicsJoint : SceneComponent
         return false;
     }
 
-    internal void Rebuild(World world, PhysicsBody? own, PhysicsBody? other)
+    internal void Rebuild(ConstraintPool pool, RigidBody nullBody, PhysicsBody? own, PhysicsBody? other)
     {
-        Clear(world);
+        Clear(pool);
         Dirty = false;
         var a = own?.Rb;
         var b = other?.Rb;
@@ -76,7 +75,7 @@ public abstract class PhysicsJoint : SceneComponent
         if (a == null && b == null) return;
         if (a == b) return;
         JVector anchor = Node.TransformPoint(_anchor);
-        Build(world, a ?? world.NullBody, b ?? world.NullBody, anchor, _constraints);
+        Build(pool, a ?? nullBody, b ?? nullBody, anchor, _constraints);
         if (!_enableCollision && own != null && other != null)
         {
             own.Ignored.Add(other);
@@ -86,10 +85,9 @@ public abstract class PhysicsJoint : SceneComponent
         }
     }
 
-    internal void Clear(World world)
+    internal void Clear(ConstraintPool pool)
     {
-        foreach (var c in _constraints)
-            if (c.IsValid) world.Remove(c);
+        foreach (var c in _constraints) pool.Remove(c);
         _constraints.Clear();
         if (IgnoreA != null && IgnoreB != null)
         {

@@ -114,6 +114,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
 
     internal World JitterWorld => _world;
     internal BodyRegistry Registry => _registry;
+    internal JointSet Joints => _joints;
 
     /// <summary>
     /// Set for the current frame (before this system's input phase, e.g. by the UI when the pointer is over a UI

@@ -1,33 +1,38 @@
 using System.Runtime.CompilerServices;
 using Jitter2;
+using Jitter2.Collision;
+using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
+using Jitter2.Unmanaged;
 
 namespace Kiln.Physics;
 
 /// <summary>
-/// Jitter2 bodies whose component left the world, kept in the world shapeless, dynamic and awake (asleep, a body
-/// re-woken on reuse joins the islands a step late and the contacts come in another order) and handed to the next
-/// body that joins, set back to what <c>World.CreateRigidBody</c> gives: a new
+/// Jitter2 bodies whose component left the world, kept in the world shapeless, dynamic and asleep (so they cost a
+/// step nothing) and handed to the next body that joins, set back to what <c>World.CreateRigidBody</c> gives: a new
 /// id drawn from Jitter2's counter (ids order contact pairs), a dynamic, awake, shapeless body at the origin with
 /// the default material, sleep and damping settings. Ragdolls, loose parts, shattered pieces and
 /// projectiles come and go all through a fight, and a new Jitter2 body is several objects.
 /// </summary>
+/// <remarks>
+/// A taken body is woken at once, its data, its entry in the body set and its island moved to the active
+/// partitions as <c>CreateRigidBody</c> leaves a new one. Left to Jitter2's own waking (at the next step's sleep
+/// check) it would join a step late: shapes added meanwhile would enter the broad phase's inactive partition and
+/// the contacts would come in another order.
+/// </remarks>
 internal sealed class RigidBodyPool
 {
     /// <summary>
-    /// Parked bodies stay awake (see <see cref="Release"/>), so each costs a little every step: beyond this many
-    /// (more than a busy fight frees at once) a body leaves the world as before.
+    /// Beyond this many parked bodies (more than the busiest level holds, so a level played again finds all its
+    /// bodies parked) a body leaves the world as before.
     /// </summary>
-    public const int MaxParked = 256;
+    public const int MaxParked = 1024;
 
     private readonly World _world;
     private readonly List<RigidBody> _pending = new();
     private readonly Stack<RigidBody> _free = new();
-    // The collision handlers a parked body was listened to with; they read the body's tag, so they serve the
-    // next component as well and a new loose part makes none.
-    private readonly Dictionary<RigidBody, (Action<Arbiter> Begin, Action<Arbiter> End)> _handlers = new(ReferenceEqualityComparer.Instance);
     private readonly List<Constraint> _constraintScratch = new();
     private Defaults? _defaults;
 
@@ -41,9 +46,8 @@ internal sealed class RigidBodyPool
 
     public int FreeCount => _free.Count;
 
-    public RigidBody Take(out Action<Arbiter>? begin, out Action<Arbiter>? end)
+    public RigidBody Take()
     {
-        begin = end = null;
         if (!Enabled || _free.Count == 0)
         {
             var made = _world.CreateRigidBody();
@@ -51,8 +55,8 @@ internal sealed class RigidBodyPool
             return made;
         }
         var rb = _free.Pop();
-        if (_handlers.Remove(rb, out var handlers)) (begin, end) = handlers;
         RigidBodyIdOf(rb) = World.RequestId();
+        Wake(rb);
         _defaults!.Apply(rb);
         return rb;
     }
@@ -61,7 +65,7 @@ internal sealed class RigidBodyPool
     /// Parks a body whose shapes are all gone, or removes it from the world when it still holds any; its
     /// constraints go as <c>World.Remove</c> would take them.
     /// </summary>
-    public void Release(RigidBody rb, Action<Arbiter>? begin, Action<Arbiter>? end)
+    public void Release(RigidBody rb)
     {
         if (!Enabled || rb.Shapes.Count > 0 || rb.Contacts.Count > 0 || ParkedCount >= MaxParked)
         {
@@ -74,15 +78,33 @@ internal sealed class RigidBodyPool
         _constraintScratch.Clear();
         rb.Tag = null;
         rb.EnableCcd = false;
-        // Kept awake and dynamic, so that shapes join it as they join a new body (awake), in the same order.
         rb.MotionType = MotionType.Dynamic;
         rb.AffectedByGravity = false;
         rb.Velocity = JVector.Zero;
         rb.AngularVelocity = JVector.Zero;
-        rb.DeactivationTime = TimeSpan.MaxValue;
-        rb.SetActivationState(true);
+        var island = rb.Island;
+        if (island.Bodies.Count == 1) _world.ForceSleepIsland(island);
+        else
+        {
+            // Still tied to others (not seen: contacts and constraints are gone by now): kept awake, never asleep.
+            rb.DeactivationTime = TimeSpan.MaxValue;
+            rb.SetActivationState(true);
+        }
         _pending.Add(rb);
-        if (begin != null && end != null) _handlers[rb] = (begin, end);
+    }
+
+    // What CreateRigidBody leaves a new body with: its data, its entry in the body set and its island active.
+    private void Wake(RigidBody rb)
+    {
+        var island = rb.Island;
+        var islands = Islands(_world);
+        if (islands.IsActive(island)) return;
+        rb.Data.IsActive = true;
+        MemRigidBodies(_world).MoveToActive(rb.Handle);
+        Bodies(_world).MoveToActive(rb);
+        MarkedAsActiveOf(island) = true;
+        NeedsUpdateOf(island) = false;
+        islands.MoveToActive(island);
     }
 
     /// <summary>Parked bodies may serve new ones once the events queued in their old life are delivered.</summary>
@@ -94,6 +116,21 @@ internal sealed class RigidBodyPool
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = nameof(RigidBody.RigidBodyId))]
     private static extern ref ulong RigidBodyIdOf(RigidBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "memRigidBodies")]
+    private static extern ref PartitionedBuffer<RigidBodyData> MemRigidBodies(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "bodies")]
+    private static extern ref PartitionedSet<RigidBody> Bodies(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islands")]
+    private static extern ref PartitionedSet<Island> Islands(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "MarkedAsActive")]
+    private static extern ref bool MarkedAsActiveOf(Island island);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "NeedsUpdate")]
+    private static extern ref bool NeedsUpdateOf(Island island);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalSleepTime")]
     private static extern ref float SleepTimeOf(RigidBody body);

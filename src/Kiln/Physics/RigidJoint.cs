@@ -1,4 +1,3 @@
-using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
@@ -16,13 +15,13 @@ public sealed class RigidJoint : PhysicsJoint
         set { _lockRotation = value; MarkDirty(); }
     }
 
-    internal override void Build(World world, RigidBody a, RigidBody b, JVector anchor, List<Constraint> into)
+    internal override void Build(ConstraintPool pool, RigidBody a, RigidBody b, JVector anchor, List<Constraint> into)
     {
-        var socket = world.CreateConstraint<BallSocket>(a, b);
+        var socket = pool.Create<BallSocket>(a, b);
         socket.Initialize(anchor);
         into.Add(socket);
         if (!_lockRotation) return;
-        var angle = world.CreateConstraint<FixedAngle>(a, b);
+        var angle = pool.Create<FixedAngle>(a, b);
         angle.Initialize();
         into.Add(angle);
     }

@@ -29,6 +29,7 @@ public sealed class PrefsStore : PrefsValueStore
     private readonly Logger _log;
     private readonly string _tempPath;
     private readonly string? _folder;
+    private readonly FileReplacer _replacer;
     // Reused by every save: the file's bytes and the keys in order, sorted again only when a key comes or goes.
     private readonly ArrayBufferWriter<byte> _fileBytes = new(1024);
     private readonly List<string> _sortedKeys = new();
@@ -42,6 +43,7 @@ public sealed class PrefsStore : PrefsValueStore
         FilePath = Path.GetFullPath(filePath);
         _tempPath = FilePath + TempSuffix;
         _folder = Path.GetDirectoryName(FilePath);
+        _replacer = new FileReplacer(FilePath, _tempPath);
         _log = logger ?? throw new ArgumentNullException(nameof(logger));
         Load();
         CheckWritable();
@@ -75,7 +77,7 @@ public sealed class PrefsStore : PrefsValueStore
         {
             if (Directory.Exists(FilePath)) throw new IOException($"{FilePath} is a folder");
             WriteTemp(_fileBytes.WrittenSpan);
-            File.Move(TempPath, FilePath, overwrite: true);
+            _replacer.MoveTempOver();
             Dirty = false;
             if (_saveProblem != null) _log.Info($"Prefs: saving works again ({FilePath}).");
             _saveProblem = null;
@@ -87,14 +89,11 @@ public sealed class PrefsStore : PrefsValueStore
         }
     }
 
-    // Through a bare handle: a FileStream would bring its own buffers on every save.
     private void WriteTemp(ReadOnlySpan<byte> bytes)
     {
         if (!string.IsNullOrEmpty(_folder) && !Directory.Exists(_folder)) Directory.CreateDirectory(_folder);
         if (Directory.Exists(TempPath)) throw new IOException($"{TempPath} is a folder");
-        using var file = File.OpenHandle(TempPath, FileMode.Create, FileAccess.Write, FileShare.None);
-        RandomAccess.Write(file, bytes, 0);
-        RandomAccess.FlushToDisk(file);
+        _replacer.WriteTemp(bytes);
     }
 
     // A trial write of the temp file at start, so a store that cannot be saved is said at once, not at the first save.

@@ -15,15 +15,18 @@ internal sealed class DelayedCalls(GameClock clock)
         public long Frame;
         public Action<object?> Call;
         public object? State;
+        public long Id;
     }
 
     private Entry[] _entries = new Entry[32];
     private int _count;
     private int _firing;
+    private long _lastId;
 
     public int Count => _count;
 
-    public void Add(SceneComponent owner, float seconds, bool realtime, Action<object?> call, object? state)
+    /// <summary>Queues a call; the id it returns stops it (ids are never reused).</summary>
+    public long Add(SceneComponent owner, float seconds, bool realtime, Action<object?> call, object? state)
     {
         if (_count == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
         _entries[_count++] = new Entry
@@ -34,7 +37,16 @@ internal sealed class DelayedCalls(GameClock clock)
             Frame = clock.FrameCount,
             Call = call,
             State = state,
+            Id = ++_lastId,
         };
+        return _lastId;
+    }
+
+    public void Stop(long id)
+    {
+        if (id <= 0) return;
+        for (int i = 0; i < _count; i++)
+            if (_entries[i].Id == id) _entries[i].Owner = null;
     }
 
     public void StopAll(SceneComponent owner)

@@ -23,17 +23,19 @@ public sealed class RoutineScheduler
     /// <summary>Delayed calls waiting (see <see cref="SceneComponent.CallAfter"/>).</summary>
     public int DelayedCount => _delayed.Count;
 
-    internal void CallAfter(SceneComponent owner, float seconds, bool realtime, Action<object?> call, object? state)
+    internal long CallAfter(SceneComponent owner, float seconds, bool realtime, Action<object?> call, object? state)
     {
         ArgumentNullException.ThrowIfNull(call);
         if (!owner.IsActiveAndEnabled)
         {
             // Like a routine on an inactive object: it never runs.
             _log.Warning($"Delayed call not made: {owner} is not active");
-            return;
+            return 0;
         }
-        _delayed.Add(owner, seconds, realtime, call, state);
+        return _delayed.Add(owner, seconds, realtime, call, state);
     }
+
+    internal void StopCall(long id) => _delayed.Stop(id);
 
     public int Count => _routines.Count;
 

@@ -44,7 +44,11 @@ public sealed class JsonLinesAnalyticsClient : IAnalyticsClient, IDisposable
         w.WriteStartObject();
         w.WriteString("event", name);
         w.WriteStartObject("params");
-        foreach (var (key, value) in parameters) WriteValue(w, key, value);
+        // A dictionary is walked with its own enumerator: through the interface the enumerator is boxed.
+        if (parameters is Dictionary<string, object> dictionary)
+            foreach (var (key, value) in dictionary) WriteValue(w, key, value);
+        else
+            foreach (var (key, value) in parameters) WriteValue(w, key, value);
         w.WriteEndObject();
         Span<char> time = stackalloc char[32];
         _time.Now.TryFormat(time, out int length, "yyyy-MM-dd'T'HH:mm:ss.fff", CultureInfo.InvariantCulture);

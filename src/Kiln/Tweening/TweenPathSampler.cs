@@ -12,6 +12,9 @@ internal sealed class TweenPathSampler
 
     internal float Length => _count == 0 ? 0f : _distances[_count - 1];
 
+    /// <summary>Samples the buffers hold without growing.</summary>
+    internal int Capacity => _samples.Length;
+
     /// <summary>Samples <paramref name="points"/> (the first one is where the tween starts).</summary>
     internal void Build(ReadOnlySpan<Vec3> points, PathType type, int resolution)
     {

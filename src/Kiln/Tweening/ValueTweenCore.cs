@@ -89,7 +89,7 @@ internal sealed class ValueTweenCore : TweenCore
         PathType type, PathMode mode, int resolution, Action<Quat>? orientationSetter, float lookAhead)
     {
         Setup(ValueKind.Path, getter, setter, default, duration);
-        if (_waypoints.Length < waypoints.Length + 1) _waypoints = new Vec3[waypoints.Length + 1];
+        if (_waypoints.Length < waypoints.Length + 1) _waypoints = Engine.TakeBuffer(_waypoints, waypoints.Length + 1);
         waypoints.CopyTo(_waypoints.AsSpan(1));
         _waypointCount = waypoints.Length + 1;
         _pathType = type;
@@ -106,6 +106,17 @@ internal sealed class ValueTweenCore : TweenCore
         Snapping = false;
         _orientationSetter = null;
         _lookAhead = 0f;
+    }
+
+    /// <summary>Hands the shake, path and waypoint buffers back to the engine, for whichever tween needs them next.</summary>
+    internal void ReturnBuffers()
+    {
+        Engine.GiveBackBuffer(_shakeOffsets);
+        _shakeOffsets = Array.Empty<Vec3>();
+        Engine.GiveBackBuffer(_waypoints);
+        _waypoints = Array.Empty<Vec3>();
+        if (_sampler != null) Engine.GiveBackSampler(_sampler);
+        _sampler = null;
     }
 
     protected override void OnKilled()
@@ -134,12 +145,12 @@ internal sealed class ValueTweenCore : TweenCore
             case ValueKind.Shake:
                 _start = new Vector4(((Func<Vec3>)_getter!)(), 0f);
                 _shakeCount = ShakePattern.PointCount(Duration, _shakeVibrato);
-                if (_shakeOffsets.Length < _shakeCount) _shakeOffsets = new Vec3[_shakeCount];
+                if (_shakeOffsets.Length < _shakeCount) _shakeOffsets = Engine.TakeBuffer(_shakeOffsets, _shakeCount);
                 ShakePattern.Fill(_shakeOffsets.AsSpan(0, _shakeCount), Engine.RandomSource, _shakeStrength, _shakeRandomness, _shakeFadeOut);
                 return;
             case ValueKind.Path:
                 _waypoints[0] = ((Func<Vec3>)_getter!)();
-                _sampler ??= new TweenPathSampler();
+                _sampler ??= Engine.TakeSampler();
                 _sampler.Build(_waypoints.AsSpan(0, _waypointCount), _pathType, _pathResolution);
                 return;
         }

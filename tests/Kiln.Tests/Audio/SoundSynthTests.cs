@@ -66,4 +66,21 @@ public class SoundSynthTests
         var back = SoundClip.FromPcm16("back", clip.ToPcm16(), clip.SampleRate);
         for (int i = 0; i < clip.SampleCount; i += 97) Assert.Equal(clip.Samples[i], back.Samples[i], 0.001f);
     }
+
+    [Fact]
+    public void ClipMadeInBackground_KnowsItsLengthAtOnce_AndItsFirstReadWaitsForTheSamples()
+    {
+        using var gate = new ManualResetEventSlim();
+        var clip = SoundClip.MadeInBackground("bg", 4410, 22050, () =>
+        {
+            gate.Wait();
+            return Enumerable.Repeat(0.5f, 4410).ToArray();
+        });
+        Assert.Equal(0.2f, clip.Length, 0.0001f);
+        gate.Set();
+        Assert.All(clip.Samples, s => Assert.Equal(0.5f, s));
+
+        var wrong = SoundClip.MadeInBackground("short", 10, 22050, () => new float[9]);
+        Assert.Throws<InvalidOperationException>(() => wrong.Samples);
+    }
 }

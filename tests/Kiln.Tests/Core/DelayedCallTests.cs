@@ -72,6 +72,25 @@ public class DelayedCallTests
     }
 
     [Fact]
+    public void StopCall_DropsThatCallOnly_AndASpentIdStopsNothingMadeLater()
+    {
+        var (host, owner) = Boot();
+        using var _ = host;
+        long first = owner.CallAfter(0.5f, owner.Record, "first");
+        long second = owner.CallAfter(0.5f, owner.Record, "second");
+        owner.StopCall(first);
+        host.StepSeconds(1f);
+        Assert.Equal(["second"], owner.Calls);
+
+        long third = owner.CallAfter(0.5f, owner.Record, "third");
+        owner.StopCall(second);
+        owner.StopCall(first);
+        host.StepSeconds(1f);
+        Assert.Equal(["second", "third"], owner.Calls);
+        Assert.NotEqual(second, third);
+    }
+
+    [Fact]
     public void CallAfter_MakesNoGarbage_OnceItsListHasGrown()
     {
         var (host, owner) = Boot();

@@ -97,4 +97,42 @@ public class AllocationTests
         Assert.Equal(0, bytes);
         Assert.All(pieces, p => Assert.True(p.Position.Y < 2.9f, $"{p.Name} at {p.Position.Y} did not fall"));
     }
+
+    [Fact]
+    public void RagdollsJoiningAgain_GoingLimpAndFallingOnEachOther_AllocateNothing_OnceAFirstFallWarmedThePools()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var bodies = RagdollBuilder.Build(f, new Vec3(0, 1.3f, 0));
+        bodies.AddRange(RagdollBuilder.Build(f, new Vec3(0.3f, 2.8f, 0.1f)));
+        var start = bodies.Select(b => (b.Node.Position, b.Node.Rotation)).ToList();
+        var torso = bodies[0].Node.GetComponent<ColliderShape>()!;
+        foreach (var b in bodies) b.Node.SetActive(false);
+        f.Step();
+
+        // As an enemy dies: its limbs join (their joints built), stand kinematic, go limp, a limb's collider
+        // moves in its node (its centre of mass moves, its joints are built again), and the two heap up.
+        void Fall()
+        {
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                bodies[i].Node.Position = start[i].Position;
+                bodies[i].Node.Rotation = start[i].Rotation;
+                bodies[i].IsKinematic = true;
+                bodies[i].Node.SetActive(true);
+            }
+            torso.Center = Vec3.Zero;
+            f.Step(5);
+            foreach (var b in bodies) b.IsKinematic = false;
+            torso.Center = new Vec3(0, 0.05f, 0);
+            f.Step(150);
+            foreach (var b in bodies) b.Node.SetActive(false);
+            f.Step();
+        }
+
+        Fall();
+        long bytes = Allocations.Of(Fall);
+
+        Assert.Equal(0, bytes);
+    }
 }

@@ -3,30 +3,34 @@ using static Kiln.Tests.Physics.PhysicsFixture;
 
 namespace Kiln.Tests.Physics;
 
-/// <summary>What the physics layer reuses (shape proxies, Jitter2 bodies) behaves exactly as what it would make new.</summary>
+/// <summary>What the physics layer reuses (shape proxies, Jitter2 bodies and constraints) behaves exactly as what it would make new.</summary>
 public class ReuseTests
 {
     [Theory]
-    [InlineData(true, false)]
-    [InlineData(false, true)]
-    [InlineData(true, true)]
-    public void BodiesAndShapesOnReusedParts_FallAndCollideBitForBitAsOnNewOnes(bool proxies, bool bodies)
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    [InlineData(true, true, false)]
+    [InlineData(false, false, true)]
+    [InlineData(true, true, true)]
+    public void BodiesAndShapesOnReusedParts_FallAndCollideBitForBitAsOnNewOnes(bool proxies, bool bodies, bool constraints)
     {
-        var reused = Drop(proxies, bodies, out int freeProxies, out int freeBodies);
-        var fresh = Drop(false, false, out _, out _);
+        var reused = Drop(proxies, bodies, constraints, out int freeProxies, out int freeBodies, out int freeConstraints);
+        var fresh = Drop(false, false, false, out _, out _, out _);
 
         if (proxies) Assert.True(freeProxies >= 3, $"{freeProxies} proxies were free to reuse");
         if (bodies) Assert.True(freeBodies >= 3, $"{freeBodies} bodies were free to reuse");
+        if (constraints) Assert.True(freeConstraints >= 3, $"{freeConstraints} constraints were free to reuse");
         Assert.Equal(fresh, reused);
     }
 
     // Bodies with sphere, box and capsule colliders leave the world (their parts freed), then a pile of new
     // bodies of the same kinds falls on the ground and onto each other; the poses after the fall, as bits.
-    private static List<string> Drop(bool proxies, bool bodies, out int freeProxies, out int freeBodies)
+    private static List<string> Drop(bool proxies, bool bodies, bool constraints, out int freeProxies, out int freeBodies, out int freeConstraints)
     {
         using var f = new PhysicsFixture();
         f.Physics.Registry.ReuseProxies = proxies;
         f.Physics.Registry.ReuseBodies = bodies;
+        f.Physics.Joints.ReuseConstraints = constraints;
         f.Ground();
         var decoys = new List<SceneNode>();
         for (int i = 0; i < 4; i++)
@@ -51,6 +55,7 @@ public class ReuseTests
         f.Step(2);
         freeProxies = f.Physics.Registry.FreeProxyCount;
         freeBodies = f.Physics.Registry.FreeBodyCount;
+        freeConstraints = f.Physics.Joints.FreeConstraintCount;
 
         // A static step (a shape without a body) under part of the pile.
         var step = f.Node("Step", new Vec3(0.6f, 0.25f, 0f));

@@ -54,7 +54,7 @@ public sealed class Utf8PrefsTests : IDisposable
     }
 
     [Fact]
-    public void SavingALargeUtf8Value_AgainAndAgain_MakesNextToNoGarbage()
+    public void SavingALargeUtf8Value_AgainAndAgain_MakesNoGarbage()
     {
         var store = new PrefsStore(_folder.File("prefs.json"), new Logger());
         store.SetString("other", "kept \"as\" a string");
@@ -72,8 +72,9 @@ public sealed class Utf8PrefsTests : IDisposable
         store.Save();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        // What is left is the file handle of the temp file; the 20 KB text is never copied into a string.
-        Assert.True(bytes <= 256, $"a save of an unchanged-size record allocated {bytes} B");
+        // The 20 KB text is never copied into a string; off Linux a .NET file handle (an object per save) is left.
+        long allowed = OperatingSystem.IsLinux() ? 0 : 256;
+        Assert.True(bytes <= allowed, $"a save of an unchanged-size record allocated {bytes} B");
         Assert.StartsWith("z", new PrefsStore(_folder.File("prefs.json"), new Logger()).GetString("StoredData_Vantors"));
     }
 }

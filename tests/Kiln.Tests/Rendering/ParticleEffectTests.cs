@@ -124,6 +124,23 @@ public class ParticleEffectTests
     }
 
     [Fact]
+    public void BuffersGivenBackAsALevelIsDestroyed_MakeNoGarbage()
+    {
+        // The effects of a level take their buffers as it loads; the level goes in the middle of the next hub visit.
+        using var host = new HeadlessHost();
+        var manager = ParticleSystemManager.Of(host.Engine);
+        var taken = new Particle[60][];
+        for (int i = 0; i < taken.Length; i++) taken[i] = manager.RentParticles(300);
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var buffer in taken) manager.ReturnParticles(buffer);
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+
+        Assert.Equal(0, bytes);
+        Assert.Same(taken[^1], manager.RentParticles(300));
+    }
+
+    [Fact]
     public void EffectMadeAfterOneWasDestroyed_TakesItsParticleBuffer_AndStartsWithNoParticles()
     {
         const int big = 4096;

@@ -9,6 +9,9 @@ public class ScreenGarbageTests(ITestOutputHelper output)
 {
     private const int FramesToScreen = 8000;
     private const int WindowFrames = 50;
+    private const int VisitsMeasured = 3;
+    private const int FramesPerVisit = 3000;
+    private const int WarmVisits = 3;
 
     public enum Screen { Hub, Complete, AdvertCard }
 
@@ -38,5 +41,60 @@ public class ScreenGarbageTests(ITestOutputHelper output)
 
         output.WriteLine($"{screen}: {bytes:F1} B/frame");
         Assert.Equal(0, bytes);
+    }
+
+    /// <summary>
+    /// Whole visits, as the player plays them, once three rounds (hub, fight, end screen, level change) have warmed
+    /// the pools (the first levels still bring particle buffers of new lengths and more physics contacts): the hub
+    /// after a level load, from the first tap through the forging and the weapon's making to the walk into the
+    /// portal; the complete screen with its payout, the multiply advert, the count-up and the save; the failed
+    /// screen after a fight the player stood through. Every frame that begins and ends on the screen counts (its
+    /// first frame carries the screen's set-up); the least of three visits must be 0 B.
+    /// </summary>
+    [Theory]
+    [InlineData("hub")]
+    [InlineData("complete")]
+    [InlineData("failed")]
+    public void WholeVisits_AfterThreeRounds_AllocateNothing(string screen)
+    {
+        using var game = new PlayedGame(EnumWeaponType.FrostKeeper, startLevel: 2);
+        var engine = game.Host.Engine;
+        bool lose = screen == "failed";
+        var visits = new List<double>();
+        int seen = 0;
+        string last = game.State, before = "";
+        long bytes = 0;
+        int frames = 0;
+        for (int f = 0; f < FramesPerVisit * (VisitsMeasured + WarmVisits) && visits.Count < VisitsMeasured; f++)
+        {
+            long start = GC.GetAllocatedBytesForCurrentThread();
+            game.Host.Step(1);
+            long made = GC.GetAllocatedBytesForCurrentThread() - start;
+            string state = game.State;
+            if (state != last)
+            {
+                // The hub between a fight's last kill and its end screen is not the crafting hub.
+                bool visit = last == screen && (screen != "hub" || before == "loading");
+                if (visit && ++seen > WarmVisits)
+                {
+                    visits.Add((double)bytes / frames);
+                    output.WriteLine($"{screen} visit {seen}: {bytes} B over {frames} frames");
+                }
+                bytes = 0;
+                frames = 0;
+                // To lose, the player stands still in the fight until the enemies get through.
+                if (lose && state == "fight") engine.InputDevice = game.Host.InputDevice;
+                if (lose && state == "failed") engine.InputDevice = game.Bot;
+                before = last;
+                last = state;
+                continue;
+            }
+            if (state != screen) continue;
+            bytes += made;
+            frames++;
+        }
+
+        Assert.True(visits.Count == VisitsMeasured, $"only {visits.Count} {screen} visits measured (state {game.State})");
+        Assert.Equal(0, visits.Min());
     }
 }
