@@ -19,6 +19,7 @@ internal sealed class BodyRegistry
     private readonly List<ColliderShape> _shapeScratch = new();
     private readonly ShapeProxyPool _proxies = new();
     private readonly RigidBodyPool _rigidBodies;
+    private readonly JitterCapacity _capacity;
 
     public BodyRegistry(PhysicsWorld owner, World world, ContactTracker contacts, JointSet joints)
     {
@@ -27,6 +28,7 @@ internal sealed class BodyRegistry
         _contacts = contacts;
         _joints = joints;
         _rigidBodies = new RigidBodyPool(world);
+        _capacity = new JitterCapacity(world);
     }
 
     public List<PhysicsBody> Bodies { get; } = new();
@@ -245,6 +247,7 @@ internal sealed class BodyRegistry
     /// <summary>Called once the queued physics events are delivered: freed proxies may serve new shapes.</summary>
     public void EventsDelivered()
     {
+        _capacity.ReserveIslands();
         _proxies.EventsDelivered();
         _rigidBodies.EventsDelivered();
     }
@@ -307,6 +310,7 @@ internal sealed class BodyRegistry
         else
         {
             var rb = _world.CreateRigidBody();
+            _capacity.ReserveStatic(rb);
             rb.Tag = shape;
             shape.CachedPosition = node.Position;
             shape.CachedRotation = node.Rotation;
@@ -339,6 +343,7 @@ internal sealed class BodyRegistry
         else if (shape.StaticBody != null)
         {
             _world.Remove(shape.StaticBody);
+            _capacity.StaticRemoved(shape.StaticBody);
             shape.StaticBody = null;
             Statics.Remove(shape);
         }

@@ -1,23 +1,38 @@
 using System.Runtime.CompilerServices;
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 
 namespace Kiln.Physics;
 
 /// <summary>
-/// Room made up front in a Jitter2 body's own sets (its contacts, connections and shapes, and its island's bodies)
-/// when it joins: a ragdoll's limbs join at the level load and touch nothing until their enemy dies, and each set
-/// grown then, in the fight, is garbage. Capacity does not change the order a set or list is walked in.
+/// Room made up front in Jitter2's own per-body and per-island sets, so that they do not grow (and leave garbage)
+/// in the middle of a fight: a ragdoll's limbs join at the level load and touch nothing until their enemy dies,
+/// islands merge as ragdolls heap up, and the ground of a level meets every piece that falls. Capacity does not
+/// change the order a set or list is walked in, so nothing here changes a result.
 /// </summary>
-internal static class JitterCapacity
+internal sealed class JitterCapacity
 {
     private const int Contacts = 8;
     private const int Connections = 8;
     private const int Shapes = 4;
-    // A ragdoll's limbs share one island once jointed.
+    // Two or three ragdolls heaped up share one island.
     private const int IslandBodies = 32;
 
+    // A removed body's emptied set, left to the dead body in its place.
+    private static readonly HashSet<Arbiter> NoContacts = new();
+
+    private readonly World _world;
+    // Contact sets of static bodies that left the world (emptied by then), grown by what they met; a new static
+    // body takes the largest.
+    private readonly List<HashSet<Arbiter>> _staticContacts = new();
+    private int _islandObjects;
+
+    public JitterCapacity(World world) => _world = world;
+
+    /// <summary>A dynamic or kinematic body joins.</summary>
     public static void Reserve(RigidBody rb)
     {
         InternalContacts(rb).EnsureCapacity(Contacts);
@@ -26,6 +41,49 @@ internal static class JitterCapacity
         var shapes = InternalShapes(rb);
         if (shapes.Capacity < Shapes) shapes.Capacity = Shapes;
         InternalBodies(rb.Island).EnsureCapacity(IslandBodies);
+    }
+
+    /// <summary>A new static body (made at a level load) takes the largest contact set a static body left.</summary>
+    public void ReserveStatic(RigidBody rb)
+    {
+        int best = -1, bestCapacity = -1;
+        for (int i = 0; i < _staticContacts.Count; i++)
+        {
+            int capacity = _staticContacts[i].EnsureCapacity(0);
+            if (capacity > bestCapacity)
+            {
+                best = i;
+                bestCapacity = capacity;
+            }
+        }
+        if (best < 0 || InternalContacts(rb).Count > 0) return;
+        InternalContacts(rb) = _staticContacts[best];
+        _staticContacts[best] = _staticContacts[^1];
+        _staticContacts.RemoveAt(_staticContacts.Count - 1);
+    }
+
+    /// <summary>A static body was removed from the world: its contact set is kept for the next one.</summary>
+    public void StaticRemoved(RigidBody rb)
+    {
+        var set = InternalContacts(rb);
+        if (set.Count > 0 || ReferenceEquals(set, NoContacts)) return;
+        InternalContacts(rb) = NoContacts;
+        _staticContacts.Add(set);
+    }
+
+    /// <summary>
+    /// Every island object Jitter2 holds (in use or pooled) gets room for a heap of ragdolls; walked again only
+    /// when Jitter2 made new islands (bodies joined with its island pool empty).
+    /// </summary>
+    public void ReserveIslands()
+    {
+        var islands = Islands(_world);
+        var pool = IslandPool(_world);
+        int count = islands.Count + pool.Count;
+        if (count == _islandObjects) return;
+        _islandObjects = count;
+        for (int i = 0; i < islands.Count; i++) InternalBodies(islands[i]).EnsureCapacity(IslandBodies);
+        foreach (var island in pool) InternalBodies(island).EnsureCapacity(IslandBodies);
     }
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
@@ -39,4 +97,10 @@ internal static class JitterCapacity
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
     private static extern ref HashSet<RigidBody> InternalBodies(Island island);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islands")]
+    private static extern ref PartitionedSet<Island> Islands(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
+    private static extern ref Stack<Island> IslandPool(World world);
 }
