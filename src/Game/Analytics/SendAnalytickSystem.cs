@@ -30,7 +30,7 @@ public class SendAnalytickSystem : SceneComponent
     // Sent at once, a stage's event reuses one dictionary and boxed numbers (the clients copy what they keep);
     // queued, it gets its own.
     private readonly Dictionary<string, object> _platformParameters = new();
-    private readonly object?[] _boxedInts = new object?[BoxedIntCount];
+    private readonly object[] _boxedInts = new object[BoxedIntCount];
     private const int BoxedIntCount = 1024;
     private bool _subscribed;
 
@@ -46,6 +46,7 @@ public class SendAnalytickSystem : SceneComponent
         _shopFeature = GameFeature.ShopFeature;
         _walletFeature = GameFeature.WalletFeature;
         _playerFeature = GameFeature.PlayerFeature;
+        for (int i = 0; i < BoxedIntCount; i++) _boxedInts[i] = i;
     }
 
     protected override void OnEnable()
@@ -113,8 +114,7 @@ public class SendAnalytickSystem : SceneComponent
 
     private object Boxed(int value)
     {
-        if ((uint)value >= BoxedIntCount) return value;
-        return _boxedInts[value] ??= value;
+        return (uint)value < BoxedIntCount ? _boxedInts[value] : value;
     }
 
     private void SendTutorial(int step) => Send("tutorial", new Dictionary<string, object>

@@ -25,6 +25,7 @@ public class AudioFeature : SceneComponent
 #pragma warning restore CS0414
     private SaveAndLoadDataFeature? _saveAndLoadDataFeature;
     private Action? _saveData;
+    private readonly Dictionary<SoundSource, Action> _disableWhenFaded = new(ReferenceEqualityComparer.Instance);
 
     protected override void OnCreate()
     {
@@ -88,7 +89,7 @@ public class AudioFeature : SceneComponent
     {
         var playing = FirstWithState(tracksAudioSources, playing: true);
         if (playing != null)
-            playing.TweenVolume(0f, settings.trackFadeTime).OnComplete(() => DisableTrackAudioSource(playing));
+            playing.TweenVolume(0f, settings.trackFadeTime).OnComplete(DisableWhenFaded(playing));
 
         var free = FirstWithState(tracksAudioSources, playing: false);
         if (free == null)
@@ -139,6 +140,14 @@ public class AudioFeature : SceneComponent
     {
         yield return Wait.Seconds(delay);
         _currentTrack = EnumTrack.None;
+    }
+
+    // One completion per track channel, made the first time it fades out.
+    private Action DisableWhenFaded(SoundSource source)
+    {
+        if (!_disableWhenFaded.TryGetValue(source, out var disable))
+            _disableWhenFaded[source] = disable = () => DisableTrackAudioSource(source);
+        return disable;
     }
 
     /// <summary>Resets a faded-out track channel so it is free again at the music volume.</summary>

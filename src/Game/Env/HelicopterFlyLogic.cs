@@ -20,6 +20,7 @@ public class HelicopterFlyLogic : SceneComponent
     private readonly List<SceneNode> _platforms = new();
     private readonly List<SoundSource> _sources = new();
     private bool _subscribed;
+    private Tween _flight;
 
     protected override void OnCreate()
     {
@@ -49,6 +50,9 @@ public class HelicopterFlyLogic : SceneComponent
     {
         _platforms.Clear();
         var helicopter = Helicopter;
+        // The last level's base is switched off and lingers a while: its helicopter, unseen, stops flying, so its
+        // path's buffers serve this flight.
+        if (_flight.Target is SceneNode { ActiveInHierarchy: false } old && old != helicopter?.Node) _flight.Kill();
         var level = _levelFeature.Level;
         if (helicopter == null || !helicopter.Node.ActiveInHierarchy || level == null) return;
 
@@ -86,7 +90,7 @@ public class HelicopterFlyLogic : SceneComponent
             return;
         }
         float delay = _platforms.Count >= PlatformsForAuthoredDelay ? path.Delay : ShortRouteDelay;
-        path.Play(helicopter.Node, helicopter.PathPoints, delay, PathResolution);
+        _flight = path.Play(helicopter.Node, helicopter.PathPoints, delay, PathResolution);
     }
 
     private void UpdateHelicoptersAudioSourceState()

@@ -18,6 +18,7 @@ public partial class LevelSpawnLogic : SceneComponent
     private const string LoadRoutine = "LoadLevelFromPrefab";
     private const string UpdateRoutine = "UpdateLevel";
     private const float LevelBaseLingerSeconds = 5f;
+    private const int LevelChildRoom = 128;
 
     private LevelFeature _levelFeature = null!;
     private LevelUIFeature _levelUIFeature = null!;
@@ -166,6 +167,10 @@ public partial class LevelSpawnLogic : SceneComponent
         yield return _waiter;
 
         _levelFeature.Level = level;
+        // Effects, projectiles and the dead's loose parts go under the level as it plays.
+        level.Node.EnsureChildCapacity(level.Node.ChildCount + LevelChildRoom);
+        // The buffers of effects first switched on later in the fight (the shards of the dead) are made now.
+        ParticleSystemManager.Of(Engine).ReserveBuffersFor(level.Node);
         _levelFeature.CurrentLevel = GetLevelNumber();
         _levelFeature.CurrentRealLevelNumber = GetRealLevelNumber();
 

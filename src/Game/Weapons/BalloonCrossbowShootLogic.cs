@@ -18,6 +18,9 @@ public class BalloonCrossbowShootLogic : SceneComponent
     // Balloons stay with the level they were blown up in and arrows with the wall they struck, so their copies
     // are made as the fight starts (one per enemy, up to this many) instead of at the hit.
     public const int MaxReservedCopies = 16;
+    // Arrows that miss stay in the walls: room for this many more arrows than enemies, and for a few in each wall.
+    public const int MissedArrowsRoom = 16;
+    public const int ArrowsPerWallRoom = 8;
 
     private WeaponsFeature _weaponsFeature = null!;
     private EnemyFeature _enemyFeature = null!;
@@ -28,11 +31,13 @@ public class BalloonCrossbowShootLogic : SceneComponent
     private readonly List<ArrowRefs> flyingArrows = new();
     private int enemyCryIndex = 1;
     private readonly List<Vec3> _limbTargets = new();
+    private readonly List<ColliderShape> _colliders = new();
     // Arrows come from the node pool: each copy is subscribed once, the first time it flies, and its hit is told
     // the aim point of its latest shot. A hook's callbacks live on reused objects, so a shot makes no garbage.
     private readonly Dictionary<ArrowRefs, Vec3> _aimPoints = new();
     private readonly List<Hook> _hooks = new();
     private Action<object?> _hookedToDeath = null!;
+    private Action<SceneNode> _watchReserved = null!;
 
     /// <summary>The arrows in flight, oldest first.</summary>
     public IReadOnlyList<ArrowRefs> FlyingArrows => flyingArrows;
@@ -53,6 +58,7 @@ public class BalloonCrossbowShootLogic : SceneComponent
         _levelFeature.OnLevelEnd += ClearFlyingArrows;
         _levelFeature.OnStartLevel += ReserveCopies;
         _hookedToDeath = state => HookedToDeath((EnemyRefs)state!);
+        _watchReserved = WatchReserved;
     }
 
     private void ReserveCopies()
@@ -65,7 +71,15 @@ public class BalloonCrossbowShootLogic : SceneComponent
         int count = Math.Min(enemies, MaxReservedCopies);
         var pool = NodePool.Of(Engine);
         if (_crossbowSettings.FlyingBalloonPrefab != null) pool.Reserve(_crossbowSettings.FlyingBalloonPrefab.Node, count);
-        if (_crossbowSettings.ArrowPrefab != null) pool.Reserve(_crossbowSettings.ArrowPrefab.Node, count);
+        if (_crossbowSettings.ArrowPrefab != null)
+            pool.Reserve(_crossbowSettings.ArrowPrefab.Node, count + MissedArrowsRoom, null, _watchReserved);
+
+        int wall = Engine.Physics.Layers.NameToLayer(WeaponLayers.Wall);
+        _colliders.Clear();
+        level.Node.GetComponentsInChildren(_colliders, includeInactive: true);
+        foreach (var collider in _colliders)
+            if (collider.Node.Layer == wall) collider.Node.EnsureChildCapacity(collider.Node.ChildCount + ArrowsPerWallRoom);
+        _colliders.Clear();
     }
 
     public void ShootBalloonCrossbow(Vec3 shotPos)
@@ -98,6 +112,15 @@ public class BalloonCrossbowShootLogic : SceneComponent
         {
             if (_weaponsFeature.OnArrowHit.HasHandlers) _weaponsFeature.OnArrowHit.Raise(arrow, _aimPoints[arrow], collider);
         };
+
+    // A reserved arrow is hooked up as it is made, so its first flight makes no garbage.
+    private void WatchReserved(SceneNode node)
+    {
+        var arrow = node.GetComponent<ArrowRefs>();
+        if (arrow == null || _aimPoints.ContainsKey(arrow)) return;
+        Watch(arrow);
+        _aimPoints[arrow] = default;
+    }
 
     protected override void OnFixedUpdate() => ProjectileFlight.Advance(flyingArrows, _crossbowSettings.ArrowSpeed * Clock.FixedDeltaTime);
 

@@ -47,6 +47,9 @@ public sealed partial class SceneNode : SceneObject
     public SceneNode? Parent => _parent;
     public IReadOnlyList<SceneNode> Children => _children;
     public int ChildCount => _children.Count;
+
+    /// <summary>Makes room for <paramref name="capacity"/> children, so nodes parented here in play (effects, projectiles, loose parts) do not grow the list.</summary>
+    public void EnsureChildCapacity(int capacity) => _children.EnsureCapacity(capacity);
     public SceneNode GetChild(int index) => _children[index];
     public IReadOnlyList<SceneComponent> Components => ComponentList;
 

@@ -62,7 +62,9 @@ public sealed class ParticleEffect : SceneComponent
     private int _nextBurst;
     private bool _emitting;
     private float _delayLeft;
-    private readonly List<ParticleEffect> _family = new();
+    // Room for a usual effect's family, so its first play makes no garbage (a pooled copy plays first at the blast).
+    private readonly List<ParticleEffect> _family = new(FamilyRoom);
+    private const int FamilyRoom = 8;
     internal int ManagerSlot = -1;
 
     /// <summary>Emitting, or still showing particles.</summary>
@@ -84,15 +86,22 @@ public sealed class ParticleEffect : SceneComponent
 
     public void Play(bool withChildren = true)
     {
-        foreach (var e in Family(withChildren))
+        if (!withChildren)
         {
-            e.EnsurePool();
-            e._emitting = true;
-            e._time = 0f;
-            e._emitDebt = 0f;
-            e._nextBurst = 0;
-            e._delayLeft = e.StartDelay;
+            Start();
+            return;
         }
+        foreach (var e in Family(withChildren)) e.Start();
+    }
+
+    private void Start()
+    {
+        EnsurePool();
+        _emitting = true;
+        _time = 0f;
+        _emitDebt = 0f;
+        _nextBurst = 0;
+        _delayLeft = StartDelay;
     }
 
     /// <summary>Stops emitting; live particles finish their lives unless <paramref name="clear"/>.</summary>
@@ -237,6 +246,16 @@ public sealed class ParticleEffect : SceneComponent
 
     // Particle buffers go back to the manager when their effect is destroyed, so the effects of the next level
     // take those of the last one instead of new ones. Only the live front of a buffer is ever read.
+    /// <summary>Length of the particle buffer this effect takes when it is first switched on or played (0: it has it).</summary>
+    internal int BufferNeeded
+    {
+        get
+        {
+            int size = Math.Max(1, MaxParticles);
+            return _particles.Length == size ? 0 : size;
+        }
+    }
+
     private void EnsurePool()
     {
         int size = Math.Max(1, MaxParticles);

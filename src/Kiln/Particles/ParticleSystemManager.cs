@@ -19,6 +19,31 @@ public sealed class ParticleSystemManager : EngineSystem
     private const int SparesPerLength = 128;
     private readonly Dictionary<int, Stack<Particle[]>> _spareBuffers = new(SpareLengths);
 
+    private readonly List<ParticleEffect> _scratch = new();
+    private readonly Dictionary<int, int> _needed = new();
+
+    /// <summary>
+    /// Makes the particle buffers that the effects under <paramref name="root"/> not switched on yet will take
+    /// (the shards of an enemy that dies later, say), so they are made at a load rather than in the middle of play.
+    /// </summary>
+    public void ReserveBuffersFor(SceneNode root)
+    {
+        _scratch.Clear();
+        root.GetComponentsInChildren(_scratch, includeInactive: true);
+        _needed.Clear();
+        foreach (var effect in _scratch)
+        {
+            int size = effect.BufferNeeded;
+            if (size > 0) _needed[size] = _needed.GetValueOrDefault(size) + 1;
+        }
+        _scratch.Clear();
+        foreach (var (size, count) in _needed)
+        {
+            var spare = Spares(size);
+            while (spare.Count < count) spare.Push(new Particle[size]);
+        }
+    }
+
     // The stack for a length is made when an effect first takes a buffer of it (as a level loads), not when the
     // buffer comes back (as the last level is destroyed, in the hub).
     internal Particle[] RentParticles(int size)

@@ -102,7 +102,13 @@ public sealed class NodePool : EngineSystem
     /// running node) and straight off again, so its create hooks have run too. Only for templates whose enable and
     /// disable hooks leave nothing behind (effects; not bodies, which draw physics ids).
     /// </summary>
-    public void Reserve(SceneNode template, int count, SceneNode? wakeUnder)
+    public void Reserve(SceneNode template, int count, SceneNode? wakeUnder) => Reserve(template, count, wakeUnder, null);
+
+    /// <summary>
+    /// As <see cref="Reserve(SceneNode, int, SceneNode?)"/>, telling <paramref name="made"/> of each new copy once it
+    /// waits in the pool (to hook it up now rather than at its first use).
+    /// </summary>
+    public void Reserve(SceneNode template, int count, SceneNode? wakeUnder, Action<SceneNode>? made)
     {
         while (FreeCount(template) < count)
         {
@@ -111,6 +117,7 @@ public sealed class NodePool : EngineSystem
             pooled.Template = template;
             pooled.Effects = copy.GetComponentsInChildren<ParticleEffect>(includeInactive: true).ToArray();
             Despawn(copy);
+            made?.Invoke(copy);
         }
     }
 

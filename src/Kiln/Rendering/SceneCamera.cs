@@ -94,6 +94,9 @@ public sealed class SceneCamera : SceneComponent
     /// <summary>The highest-depth enabled camera of the engine, or null. Allocates nothing.</summary>
     public static SceneCamera? Topmost(Engine engine) => engine.GetSystem<RenderWorld>()?.Topmost();
 
+    // Made with the camera, so its first shake (a kill) makes no garbage.
+    protected override void OnCreate() => Shaker ??= new CameraShake.Shaker(this, Engine.Random);
+
     protected override void OnEnable() => RenderWorld.Of(Engine).Add(this);
 
     protected override void OnDisable() => EngineOrNull?.GetSystem<RenderWorld>()?.Remove(this);

@@ -22,6 +22,7 @@ public sealed class JsonLinesAnalyticsClient : IAnalyticsClient, IDisposable
     private readonly ArrayBufferWriter<byte> _pending = new();
     private readonly ArrayBufferWriter<byte> _buffer = new();
     private Utf8JsonWriter? _writer;
+    private readonly AppendFile _file;
     private string? _directory;
     private int _pendingLines;
     private bool _writeFailing; // said once; quiet until a write works again
@@ -29,6 +30,7 @@ public sealed class JsonLinesAnalyticsClient : IAnalyticsClient, IDisposable
     public JsonLinesAnalyticsClient(string path, ILocalTime time, Logger? log = null)
     {
         Path = path;
+        _file = new AppendFile(path);
         _time = time;
         _log = log;
     }
@@ -68,8 +70,7 @@ public sealed class JsonLinesAnalyticsClient : IAnalyticsClient, IDisposable
         {
             _directory ??= System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path)) ?? "";
             if (_directory.Length > 0 && !Directory.Exists(_directory)) Directory.CreateDirectory(_directory);
-            using (var file = File.OpenHandle(Path, FileMode.Append, FileAccess.Write, FileShare.Read))
-                RandomAccess.Write(file, _pending.WrittenSpan, RandomAccess.GetLength(file));
+            _file.Write(_pending.WrittenSpan);
             _writeFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -78,8 +78,7 @@ public static class SceneNodeTweens
     /// <summary>Shakes the local position around where it is at the start and brings it back at the end.</summary>
     public static Tween TweenShakePosition(this SceneNode node, float duration, float strength = 1f, int vibrato = 10,
         float randomness = 90f, bool snapping = false, bool fadeOut = true) =>
-        Own(node, t => t.Shake(() => node.LocalPosition, v => node.LocalPosition = v, duration, strength, vibrato,
-            randomness, snapping, fadeOut));
+        node.Engine?.Tweens.NodeShake(node, duration, strength, vibrato, randomness, snapping, fadeOut).SetTarget(node) ?? default;
 
     /// <summary>
     /// Moves the node's world position from where it is through <paramref name="waypoints"/> (world space).
@@ -89,9 +88,8 @@ public static class SceneNodeTweens
     public static Tween TweenAlongPath(this SceneNode node, Vec3[] waypoints, float duration,
         PathType type = PathType.Linear, PathMode mode = PathMode.Full3D, int resolution = 10, float lookAhead = 0f)
     {
-        Action<Quat>? orient = lookAhead > 0f && mode != PathMode.Ignore ? v => node.Rotation = v : null;
-        return Own(node, t => t.Path(() => node.Position, v => node.Position = v, waypoints, duration, type, mode,
-            resolution, orient, lookAhead));
+        bool orient = lookAhead > 0f && mode != PathMode.Ignore;
+        return node.Engine?.Tweens.NodePath(node, waypoints, duration, type, mode, resolution, orient, lookAhead).SetTarget(node) ?? default;
     }
 
     /// <summary>Kills every tween targeting this node; returns how many.</summary>

@@ -167,6 +167,25 @@ public sealed class TweenEngine
         return new Tween(core);
     }
 
+    /// <summary>A shake of a node's local position, read and written directly.</summary>
+    internal Tween NodeShake(SceneNode node, float duration, float strength, int vibrato, float randomness, bool snapping, bool fadeOut)
+    {
+        ValueTweenCore core = RentTween();
+        core.SetupShake(null!, null!, duration, strength, vibrato, randomness, snapping, fadeOut);
+        core.OnNode(node, NodeChannel.LocalPosition, orient: false);
+        return new Tween(core);
+    }
+
+    /// <summary>A node's world position along a path, read and written directly; <paramref name="orient"/> turns it to look ahead.</summary>
+    internal Tween NodePath(SceneNode node, ReadOnlySpan<Vec3> waypoints, float duration, PathType type, PathMode mode,
+        int resolution, bool orient, float lookAhead)
+    {
+        ValueTweenCore core = RentTween();
+        core.SetupPath(null!, null!, waypoints, duration, type, mode, resolution, null, lookAhead);
+        core.OnNode(node, NodeChannel.Position, orient);
+        return new Tween(core);
+    }
+
     /// <summary>A new empty sequence.</summary>
     public Sequence Sequence()
     {

@@ -6,8 +6,10 @@ namespace Kiln.Tweening;
 /// </summary>
 internal sealed class TweenPathSampler
 {
-    private Vec3[] _samples = new Vec3[16];
-    private float[] _distances = new float[16];
+    // Room for a dozen waypoints at the usual resolution, so the flights of a game rarely grow it.
+    private const int StartSamples = 128;
+    private Vec3[] _samples = new Vec3[StartSamples];
+    private float[] _distances = new float[StartSamples];
     private int _count;
 
     internal float Length => _count == 0 ? 0f : _distances[_count - 1];

@@ -39,6 +39,7 @@ internal sealed class ValueTweenCore : TweenCore
     private int _pathResolution;
     private float _lookAhead;
     private Action<Quat>? _orientationSetter;
+    private bool _orientNode;
 
     internal ValueTweenCore(TweenEngine engine) : base(engine) { }
 
@@ -54,6 +55,7 @@ internal sealed class ValueTweenCore : TweenCore
         _setter = setter;
         _node = null;
         _channel = NodeChannel.None;
+        _orientNode = false;
         _given = end;
         _givenQuat = Quat.Identity;
     }
@@ -64,6 +66,14 @@ internal sealed class ValueTweenCore : TweenCore
         _node = node;
         _channel = channel;
         _givenQuat = endQuat;
+    }
+
+    /// <summary>Makes a shake or path read and write <paramref name="node"/> directly; <paramref name="orient"/> turns it along a path.</summary>
+    internal void OnNode(SceneNode node, NodeChannel channel, bool orient)
+    {
+        _node = node;
+        _channel = channel;
+        _orientNode = orient;
     }
 
     internal void SetupQuat(ValueKind kind, Func<Quat> getter, Action<Quat> setter, Quat end, float duration)
@@ -143,13 +153,13 @@ internal sealed class ValueTweenCore : TweenCore
                 _startQuat = ((Func<Quat>)_getter!)();
                 return;
             case ValueKind.Shake:
-                _start = new Vector4(((Func<Vec3>)_getter!)(), 0f);
+                _start = _node != null ? ReadNode(_node) : new Vector4(((Func<Vec3>)_getter!)(), 0f);
                 _shakeCount = ShakePattern.PointCount(Duration, _shakeVibrato);
                 if (_shakeOffsets.Length < _shakeCount) _shakeOffsets = Engine.TakeBuffer(_shakeOffsets, _shakeCount);
                 ShakePattern.Fill(_shakeOffsets.AsSpan(0, _shakeCount), Engine.RandomSource, _shakeStrength, _shakeRandomness, _shakeFadeOut);
                 return;
             case ValueKind.Path:
-                _waypoints[0] = ((Func<Vec3>)_getter!)();
+                _waypoints[0] = _node != null ? _node.Position : ((Func<Vec3>)_getter!)();
                 _sampler ??= Engine.TakeSampler();
                 _sampler.Build(_waypoints.AsSpan(0, _waypointCount), _pathType, _pathResolution);
                 return;
@@ -182,7 +192,9 @@ internal sealed class ValueTweenCore : TweenCore
                 {
                     Vec3 offset = ShakePattern.Evaluate(_shakeOffsets.AsSpan(0, _shakeCount), t);
                     if (_shakeSnapping) offset = Round(offset);
-                    ((Action<Vec3>)_setter!)(new Vec3(_start.X, _start.Y, _start.Z) + offset);
+                    Vec3 shaken = new Vec3(_start.X, _start.Y, _start.Z) + offset;
+                    if (_node != null) WriteNode(_node, new Vector4(shaken, 0f));
+                    else ((Action<Vec3>)_setter!)(shaken);
                     return;
                 }
             case ValueKind.Path:
@@ -199,8 +211,9 @@ internal sealed class ValueTweenCore : TweenCore
     private void ApplyPath(float t)
     {
         Vec3 p = _sampler!.Evaluate(t);
-        ((Action<Vec3>)_setter!)(p);
-        if (_orientationSetter == null || _pathMode == PathMode.Ignore || _lookAhead <= 0f) return;
+        if (_node != null) WriteNode(_node, new Vector4(p, 0f));
+        else ((Action<Vec3>)_setter!)(p);
+        if ((_orientationSetter == null && !_orientNode) || _pathMode == PathMode.Ignore || _lookAhead <= 0f) return;
         Vec3 ahead = _sampler.Evaluate(Math.Min(1f, t + _lookAhead));
         Vec3 dir = ahead - p;
         if (dir.LengthSquared() < 1e-10f)
@@ -209,7 +222,9 @@ internal sealed class ValueTweenCore : TweenCore
             dir = p - _sampler.Evaluate(Math.Max(0f, t - _lookAhead));
         }
         if (dir.LengthSquared() < 1e-10f) return;
-        _orientationSetter(KMath.LookRotation(dir, Vec3.UnitY));
+        var facing = KMath.LookRotation(dir, Vec3.UnitY);
+        if (_orientNode) _node!.Rotation = facing;
+        else _orientationSetter!(facing);
     }
 
     private static Vec3 Round(Vec3 v) => new(MathF.Round(v.X), MathF.Round(v.Y), MathF.Round(v.Z));

@@ -173,4 +173,40 @@ public class ParticleEffectTests
         Assert.Equal(5, second.AliveCount);
         foreach (var p in second.Particles) Assert.InRange(p.LifeFraction, 0f, 0.5f);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void EffectsSwitchedOnLaterInPlay_TakeBuffersReservedAtTheLoad(bool reserved)
+    {
+        const int big = 4096;
+        using var host = new HeadlessHost();
+        SceneNode shards = null!;
+        host.CreateScene("Level", scene =>
+        {
+            shards = scene.CreateNode("Shards");
+            shards.SetActive(false);
+            for (int i = 0; i < 3; i++)
+            {
+                var chips = new SceneNode("Chips" + i);
+                chips.SetParent(shards, keepWorld: false);
+                var effect = chips.AddComponent<ParticleEffect>();
+                effect.MaxParticles = big;
+                effect.Bursts = [new ParticleBurst(0f, 5)];
+            }
+        });
+        host.Step();
+        if (reserved) ParticleSystemManager.Of(host.Engine).ReserveBuffersFor(shards);
+
+        long bytes = Allocations.Of(() =>
+        {
+            shards.SetActive(true);
+            host.Step();
+        }, runs: 1);
+
+        // A buffer of this size alone is over 200 KB.
+        if (reserved) Assert.InRange(bytes, 0, big);
+        else Assert.True(bytes > big * 8, $"{bytes} B");
+        Assert.All(shards.GetComponentsInChildren<ParticleEffect>(), e => Assert.Equal(5, e.AliveCount));
+    }
 }

@@ -51,7 +51,7 @@ public sealed class AnalyticsClientTests : IDisposable
     }
 
     [Fact]
-    public void ReportingAndFlushingAnEvent_MakesNextToNoGarbage_OnceWarm()
+    public void ReportingAndFlushingAnEvent_MakesNoGarbage_OnceWarm()
     {
         var client = new JsonLinesAnalyticsClient(FilePath, _clock);
         var parameters = LevelFinish();
@@ -62,8 +62,9 @@ public sealed class AnalyticsClientTests : IDisposable
         }
         Send();
 
-        // Opening the file keeps a handle object; the line itself, its time and the write make nothing.
-        Assert.InRange(Allocations.Of(Send, runs: 3), 0, 512);
+        // The line, its time and the append make nothing (on Linux the file is opened through the C library; a
+        // file handle elsewhere costs an object per flush).
+        Assert.InRange(Allocations.Of(Send, runs: 3), 0, OperatingSystem.IsLinux() ? 0 : 512);
         Assert.Equal(4, File.ReadAllLines(FilePath).Length);
     }
 

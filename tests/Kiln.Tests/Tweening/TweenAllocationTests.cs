@@ -62,4 +62,33 @@ public sealed class TweenAllocationTests
 
         Assert.Equal(0, Allocations.Of(Round));
     }
+
+    // Pooled tweens come back in any order: a path or a shake landing on a tween that never ran one takes the
+    // buffers another gave back instead of growing its own.
+    [Fact]
+    public void PathsAndShakes_OnWhicheverPooledTween_MakeNoGarbage_OnceOneOfEachHasRun()
+    {
+        using var host = new HeadlessHost();
+        var scene = host.CreateScene("Alloc");
+        var flyer = scene.CreateNode("Flyer");
+        var shaken = scene.CreateNode("Shaken");
+        var movers = new SceneNode[6];
+        for (int i = 0; i < movers.Length; i++) movers[i] = scene.CreateNode("M" + i);
+        var waypoints = new Vec3[12];
+        for (int i = 0; i < waypoints.Length; i++) waypoints[i] = new Vec3(i, i % 3, 2 * i);
+        int round = 0;
+        void Round()
+        {
+            // A different number of plain tweens first each round, so the path and the shake get other pooled tweens.
+            int before = round++ % movers.Length;
+            for (int i = 0; i < before; i++) movers[i].TweenMoveX(1f, 0.05f);
+            flyer.TweenAlongPath(waypoints, 0.1f, PathType.CatmullRom, PathMode.Full3D, 10, 0f);
+            shaken.TweenShakePosition(0.1f, 1f, 30);
+            for (int i = before; i < movers.Length; i++) movers[i].TweenMoveX(1f, 0.05f);
+            host.Step(12);
+        }
+        Round();
+
+        for (int i = 0; i < movers.Length; i++) Assert.Equal(0, Allocations.Of(Round, runs: 1));
+    }
 }
