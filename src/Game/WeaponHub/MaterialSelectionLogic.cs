@@ -113,12 +113,30 @@ public class MaterialSelectionLogic : SceneComponent
     public static void ReactivateMaterial(WeaponMaterialRefs weaponMaterial)
     {
         weaponMaterial.isSelectable = true;
-        // A material of several parts (a lit orb in a glowing halo) would turn one colour if every part took the first part's look.
         var renderers = weaponMaterial.renderers;
-        var originals = weaponMaterial.originalMaterials;
-        for (int i = 0; i < renderers.Length; i++)
-            renderers[i].Material = originals.Length == renderers.Length ? originals[i] : weaponMaterial.originalMaterial;
+        var looks = weaponMaterial.OriginalLooks;
+        if (looks != null && looks.Length == renderers.Length)
+        {
+            for (int i = 0; i < renderers.Length; i++) renderers[i].SharedMaterials = looks[i];
+            return;
+        }
+        for (int i = 0; i < renderers.Length; i++) renderers[i].Material = OriginalLook(weaponMaterial, i);
     }
+
+    /// <summary>Each part's look to restore, as the one-material list setting it would make.</summary>
+    public static RenderMaterial[][] LooksOf(WeaponMaterialRefs weaponMaterial)
+    {
+        var looks = new RenderMaterial[weaponMaterial.renderers.Length][];
+        for (int i = 0; i < looks.Length; i++)
+            looks[i] = OriginalLook(weaponMaterial, i) is { } look ? [look] : [];
+        return looks;
+    }
+
+    // A material of several parts (a lit orb in a glowing halo) would turn one colour if every part took the first part's look.
+    private static RenderMaterial? OriginalLook(WeaponMaterialRefs weaponMaterial, int part) =>
+        weaponMaterial.originalMaterials.Length == weaponMaterial.renderers.Length
+            ? weaponMaterial.originalMaterials[part]
+            : weaponMaterial.originalMaterial;
 
     public void ResetSelectionLogic()
     {

@@ -104,6 +104,7 @@ public class WeaponHubInitLogic : SceneComponent
         var originals = new RenderMaterial?[material.renderers.Length];
         for (int i = 0; i < originals.Length; i++) originals[i] = material.renderers[i].SharedMaterial;
         material.originalMaterials = originals;
+        material.OriginalLooks = MaterialSelectionLogic.LooksOf(material);
     }
 
     public void ReloadHub()

@@ -12,4 +12,7 @@ public class WeaponMaterialRefs : SceneComponent
 
     /// <summary>Each drawable part's own look when the instance was placed, so restoring gives every part its own back.</summary>
     public RenderMaterial?[] originalMaterials = [];
+
+    // Each part's look as the one-material list it is given back, made when the instance is placed (not copied).
+    internal RenderMaterial[][]? OriginalLooks;
 }

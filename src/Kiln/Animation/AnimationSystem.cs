@@ -3,7 +3,10 @@ namespace Kiln.Animation;
 /// <summary>Evaluates every enabled <see cref="AnimationDriver"/> once a frame, after tweens, in scaled time.</summary>
 public sealed class AnimationSystem : EngineSystem
 {
-    private readonly List<AnimationDriver?> _drivers = new();
+    // Room for a busy level's drivers from the start: the list growing when the crafted weapon joins a level's
+    // enemies would make garbage in the hub.
+    private const int DriverRoom = 128;
+    private readonly List<AnimationDriver?> _drivers = new(DriverRoom);
     private bool _evaluating;
     private bool _hasGaps;
 

@@ -70,6 +70,33 @@ public class MaterialSelectionTests
         Assert.True(bullet.WeaponMaterial!.isSelectable);
     }
 
+    [Fact]
+    public void ChoosingAndSendingBack_AgainAndAgain_CostsNoMoreThanIgnoredTouches()
+    {
+        using var hub = new WeaponHubFixture();
+        hub.LoadLevel();
+        var ice = hub.SlotOf(M.IceCrystal);
+        var forge1 = hub.Refs.Forge1;
+        // The first round grows what grows once (the greyed-out list, the click channels).
+        hub.Touch(ice);
+        hub.Touch(forge1);
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 0; round < 3; round++)
+        {
+            hub.Touch(ice);
+            hub.Touch(forge1);
+        }
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        // As many touches that are ignored (an empty forge): what the fixture's own taps cost.
+        long taps = GC.GetAllocatedBytesForCurrentThread();
+        for (int touch = 0; touch < 6; touch++) hub.Touch(hub.Refs.Forge2);
+        taps = GC.GetAllocatedBytesForCurrentThread() - taps;
+
+        Assert.Equal(taps, bytes);
+        Assert.All(hub.Hub.SlotMaterials, m => Assert.Equal([Original, SecondPart], m.renderers.Select(r => r.SharedMaterial)));
+    }
+
     [Theory]
     [InlineData(M.Bullet, M.DarkSphere)]
     [InlineData(M.DarkSphere, M.Bullet)]

@@ -11,7 +11,7 @@ public class ScreenGarbageTests(ITestOutputHelper output)
     private const int WindowFrames = 50;
     private const int VisitsMeasured = 3;
     private const int FramesPerVisit = 3000;
-    private const int WarmVisits = 3;
+    private const int WarmVisits = 1;
 
     public enum Screen { Hub, Complete, AdvertCard }
 
@@ -44,18 +44,18 @@ public class ScreenGarbageTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// Whole visits, as the player plays them, once three rounds (hub, fight, end screen, level change) have warmed
-    /// the pools (the first levels still bring particle buffers of new lengths and more physics contacts): the hub
-    /// after a level load, from the first tap through the forging and the weapon's making to the walk into the
-    /// portal; the complete screen with its payout, the multiply advert, the count-up and the save; the failed
-    /// screen after a fight the player stood through. Every frame that begins and ends on the screen counts (its
-    /// first frame carries the screen's set-up); the least of three visits must be 0 B.
+    /// Whole visits, as the player plays them, once a first round (hub, fight, end screen, level change) has warmed
+    /// the pools: the hub after a level load, from the first tap through the forging and the weapon's making to the
+    /// walk into the portal; the complete screen with its payout, the multiply advert, the count-up and the save; the
+    /// failed screen after a fight the player stood through. Every frame that begins and ends on the screen counts
+    /// (its first frame carries the screen's set-up). The next levels may still grow a pool once (more physics
+    /// contacts than before), so the least of three visits must be 0 B.
     /// </summary>
     [Theory]
     [InlineData("hub")]
     [InlineData("complete")]
     [InlineData("failed")]
-    public void WholeVisits_AfterThreeRounds_AllocateNothing(string screen)
+    public void WholeVisits_AfterAFirstRound_AllocateNothing(string screen)
     {
         using var game = new PlayedGame(EnumWeaponType.FrostKeeper, startLevel: 2);
         var engine = game.Host.Engine;
