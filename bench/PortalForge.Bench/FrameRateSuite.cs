@@ -46,12 +46,18 @@ public sealed class FrameRateSuite : IBenchSuite
         long framesRun = 0;
         int fightsSeen = 0;
         long hubDraws = 0, fightDraws = 0, hubFrames = 0, fightFrames = 0;
-        for (int i = 0; i < MaxFrames && fightsSeen < 2; i++)
+        double hubCpu = 0, fightCpu = 0;
+        int maxFrames = MaxFrames;
+        int at = Array.IndexOf(args, "--frames");
+        if (at >= 0 && at + 1 < args.Length) maxFrames = int.Parse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture);
+        for (int i = 0; i < maxFrames && fightsSeen < 2; i++)
         {
             long start = Stopwatch.GetTimestamp();
+            double cpuStart = CpuClock.ProcessMs();
             if (!host.RunFrame()) break;
             framesRun++;
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            double cpuMs = CpuClock.ProcessMs() - cpuStart;
             string state = game.State;
             if (state != last)
             {
@@ -61,15 +67,16 @@ public sealed class FrameRateSuite : IBenchSuite
                 last = state;
             }
             // The first frames of a screen carry its one-off set-up; the steady frames are what is judged.
-            if (state == "hub") { hub.Add(ms); hubDraws += host.Renderer.DrawCalls; hubFrames++; }
-            else if (state == "fight") { fight.Add(ms); fightDraws += host.Renderer.DrawCalls; fightFrames++; }
+            if (state == "hub") { hub.Add(ms); hubDraws += host.Renderer.DrawCalls; hubFrames++; hubCpu += cpuMs; }
+            else if (state == "fight") { fight.Add(ms); fightDraws += host.Renderer.DrawCalls; fightFrames++; fightCpu += cpuMs; }
         }
         Console.WriteLine($"framerate: anti-aliasing {host.AntiAliasingInUse} on '{host.GlRenderer}', level {level}, " +
                           $"{host.Renderer.CamerasDrawn} camera(s) drawn in the last frame");
         Console.WriteLine($"framerate: draw calls per frame: hub {hubDraws / Math.Max(1, hubFrames)}, fight {fightDraws / Math.Max(1, fightFrames)}");
         var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuBefore;
         Console.WriteLine($"framerate: process CPU {cpu.TotalMilliseconds / Math.Max(1, framesRun):F1} ms per frame over {framesRun} frames " +
-                          $"(all threads, the rasteriser's included; load {LoadAverage()})");
+                          $"(all threads, the rasteriser's included; load {LoadAverage()}); hub {hubCpu / Math.Max(1, hubFrames):F1} ms, " +
+                          $"fight {fightCpu / Math.Max(1, fightFrames):F1} ms");
         bool ok = Report("hub", hub) & Report("fight", fight);
         return ok ? 0 : 1;
     }

@@ -23,7 +23,7 @@ public sealed unsafe partial class RaylibRenderer : EngineSystem, IRenderDevice,
     private readonly List<Renderable> _blended = new();
     private readonly Comparison<Renderable> _farToNear;
     private Matrix4x4[] _instances = new Matrix4x4[256];
-    private ToonShader? _toon, _toonInstanced;
+    private ToonShader? _toon, _toonNearerThanFog, _toonInstanced;
     private Texture2D _softDisc;
     private string? _screenshotPath;
     private Vec3 _eye;
@@ -65,8 +65,9 @@ public sealed unsafe partial class RaylibRenderer : EngineSystem, IRenderDevice,
     {
         if (_toon != null) return;
         _toon = new ToonShader(ShaderSources.MeshVertex, ShaderSources.Fragment, instanced: false);
+        _toonNearerThanFog = new ToonShader(ShaderSources.MeshVertex, ShaderSources.FragmentWithoutFog, instanced: false);
         _toonInstanced = new ToonShader(ShaderSources.InstancedVertex, ShaderSources.Fragment, instanced: true);
-        if (!_toon.IsValid || !_toonInstanced.IsValid) Engine.Log.Error("Toon shader failed to compile; meshes draw with raylib's default.");
+        if (!_toon.IsValid || !_toonNearerThanFog.IsValid || !_toonInstanced.IsValid) Engine.Log.Error("Toon shader failed to compile; meshes draw with raylib's default.");
         var disc = GenImageGradientRadial(64, 64, 0.5f, new Color(255, 255, 255, 255), new Color(255, 255, 255, 0));
         _softDisc = LoadTextureFromImage(disc);
         UnloadImage(disc);
@@ -84,8 +85,9 @@ public sealed unsafe partial class RaylibRenderer : EngineSystem, IRenderDevice,
         _targets.Clear();
         UnloadTexture(_softDisc);
         _toon.Dispose();
+        _toonNearerThanFog!.Dispose();
         _toonInstanced!.Dispose();
-        _toon = _toonInstanced = null;
+        _toon = _toonNearerThanFog = _toonInstanced = null;
     }
 
     public void RequestScreenshot(string path) => _screenshotPath = path;
@@ -215,6 +217,7 @@ public sealed unsafe partial class RaylibRenderer : EngineSystem, IRenderDevice,
 
         Begin3D(cam, vp, fbH);
         _toon!.SetFrame(light, _eye);
+        _toonNearerThanFog!.SetFrame(light, _eye);
         _toonInstanced!.SetFrame(light, _eye);
 
         _blended.Clear();
@@ -224,7 +227,7 @@ public sealed unsafe partial class RaylibRenderer : EngineSystem, IRenderDevice,
             var r = renderables[i];
             if (r.Mesh == null || (cam.CullingMask & (1 << r.Node.Layer)) == 0) continue;
             var model = r.Node.LocalToWorld;
-            if (!InView(cam, r.Mesh, model)) continue;
+            if (!InView(cam, r.Mesh, model, out float farthest)) continue;
             var mats = r.ActiveMaterials;
             bool blended = false;
             for (int m = 0; m < mats.Length; m++)
@@ -234,7 +237,7 @@ public sealed unsafe partial class RaylibRenderer : EngineSystem, IRenderDevice,
                     blended = true;
                     continue;
                 }
-                DrawWith(_toon, r.Mesh, mats[m], model, light);
+                DrawWith(ShaderFor(mats[m], farthest, light), r.Mesh, mats[m], model, light);
             }
             if (blended) _blended.Add(r);
         }
@@ -254,7 +257,9 @@ public sealed unsafe partial class RaylibRenderer : EngineSystem, IRenderDevice,
                 {
                     if (!mats[m].IsBlended) continue;
                     BeginBlendMode(mats[m].Shader == ShaderKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
-                    DrawWith(_toon, r.Mesh!, mats[m], r.Node.LocalToWorld, light);
+                    var model = r.Node.LocalToWorld;
+                    InView(cam, r.Mesh!, model, out float farthest);
+                    DrawWith(ShaderFor(mats[m], farthest, light), r.Mesh!, mats[m], model, light);
                     EndBlendMode();
                 }
             }
@@ -302,14 +307,20 @@ public sealed unsafe partial class RaylibRenderer : EngineSystem, IRenderDevice,
 
     private float _aspect = 1f, _tanHalfFov = 1f;
 
-    // Bounding-sphere test against the view frustum, in camera space (+Z forward).
-    private bool InView(SceneCamera cam, KMesh mesh, Matrix4x4 model)
+    // A draw whose every point is nearer than the fog starts has no fog to work out per pixel (same picture).
+    private ToonShader ShaderFor(RenderMaterial material, float farthest, LightingSettings light) =>
+        !material.ReceivesFog || !light.FogEnabled || farthest <= light.FogNear ? _toonNearerThanFog! : _toon!;
+
+    // Bounding-sphere test against the view frustum, in camera space (+Z forward); also the sphere's farthest
+    // distance from the eye.
+    private bool InView(SceneCamera cam, KMesh mesh, Matrix4x4 model, out float farthest)
     {
         var b = mesh.Bounds;
         var centre = Vector3.Transform(Vector3.Transform(b.Center, model), _view);
         float scale = MathF.Max(new Vec3(model.M11, model.M12, model.M13).Length(),
             MathF.Max(new Vec3(model.M21, model.M22, model.M23).Length(), new Vec3(model.M31, model.M32, model.M33).Length()));
         float radius = b.Extents.Length() * scale;
+        farthest = centre.Length() + radius;
         if (centre.Z + radius < cam.NearClip || centre.Z - radius > cam.FarClip) return false;
         float ty = _tanHalfFov, tx = _tanHalfFov * _aspect;
         // Plane distances: |x| <= z * tx (normalised by sqrt(1 + tx²)), same for y.

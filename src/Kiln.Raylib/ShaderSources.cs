@@ -1,30 +1,53 @@
 namespace Kiln.Raylib;
 
 /// <summary>
-/// GLSL 330 sources: one toon shader for every material kind (a mode uniform picks lit or unlit). The lighting terms
-/// are worked out per vertex and only the banding, the mix and the fog per pixel: on a software rasteriser the pixel
-/// work is most of a frame, and on these low-poly shapes the two look the same.
+/// GLSL 330 sources: one toon shader for every material kind (uniforms pick lit or unlit, banded or smooth). A vertex
+/// works out its whole colour as P + Q · band(w): P everything the banding leaves alone (ambient, rim, silhouette
+/// mix, emission; the smooth diffuse of an unbanded material), Q the light the band scales and w the diffuse term
+/// before banding. Per pixel only the banding and the fog remain: on a software rasteriser the pixel work is most of
+/// a frame, and on these low-poly shapes the two look the same. No branches: a software rasteriser runs both sides.
 /// </summary>
 internal static class ShaderSources
 {
-    // The per-vertex lighting both vertex shaders share: its uniforms, its outputs and light(normal).
-    private const string Lighting = """
+    // The per-vertex colour both vertex shaders share: its uniforms, its outputs and shade(normal, position, colour).
+    private const string Shade = """
         uniform vec3 viewPos;
         uniform vec3 lightDir;      // towards the light
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
         uniform float rimPower;
         uniform float wrap;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightColor;
+        uniform vec3 rimColor;
+        uniform float bands;
+        uniform vec3 emission;
+        uniform float alpha;
+        uniform float lit;          // 1 lit, 0 unlit
+        uniform vec4 outline;       // silhouette colour, alpha its strength
         out vec3 fragPosition;
-        out vec4 fragColor;
-        out vec4 fragLight;         // ambient, and the diffuse term before banding
-        out vec2 fragRim;           // rim light, silhouette edge
-        void light(vec3 n) {
+        out vec4 fragP;             // P, and the alpha
+        out vec4 fragQ;             // Q, and w
+        void shade(vec3 n, vec4 vertexColour) {
+            vec4 base = colDiffuse * vertexColour;
             vec3 v = normalize(viewPos - fragPosition);
             float ndl = dot(n, lightDir);
             float nv = dot(n, v);
-            fragLight = vec4(mix(ambientGround, ambientSky, n.y * 0.5 + 0.5), clamp((ndl + wrap) / (1.0 + wrap), 0.0, 1.0));
-            fragRim = vec2(pow(1.0 - max(nv, 0.0), rimPower) * smoothstep(-0.2, 0.6, ndl + 0.3), 1.0 - abs(nv));
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            float w = clamp((ndl + wrap) / (1.0 + wrap), 0.0, 1.0);
+            float rim = pow(1.0 - max(nv, 0.0), rimPower) * smoothstep(-0.2, 0.6, ndl + 0.3);
+            float edge = lit * outline.a * smoothstep(0.45, 0.75, 1.0 - abs(nv));
+            vec3 p = mix(base.rgb, base.rgb * ambient + rimColor * rim, lit);
+            vec3 q = base.rgb * lightColor * lit;
+            // The silhouette mix is linear, so it folds into P and Q alike.
+            p = p * (1.0 - edge) + outline.rgb * edge;
+            q *= 1.0 - edge;
+            // Unbanded: the diffuse is smooth and goes into P.
+            float smoothLight = 1.0 - step(1.5, bands);
+            p += q * w * smoothLight + emission;
+            q *= 1.0 - smoothLight;
+            fragP = vec4(p, base.a * alpha);
+            fragQ = vec4(q, w);
         }
         """;
 
@@ -36,11 +59,10 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        {{Lighting}}
+        {{Shade}}
         void main() {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            light(normalize(vec3(matNormal * vec4(vertexNormal, 0.0))));
-            fragColor = vertexColor;
+            shade(normalize(vec3(matNormal * vec4(vertexNormal, 0.0))), vertexColor);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -53,61 +75,52 @@ internal static class ShaderSources
         in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        {{Lighting}}
+        {{Shade}}
         void main() {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
-            light(normalize(mat3(instanceTransform) * vertexNormal));
-            fragColor = vertexColor;
+            shade(normalize(mat3(instanceTransform) * vertexNormal), vertexColor);
             gl_Position = mvp * world;
         }
         """;
 
-    public const string Fragment = """
-        #version 330
+    // The fog stays per pixel: on a large ground triangle a per-vertex fog would bend its gradient.
+    public const string Fragment = $$"""
+        {{FragmentHead}}
         in vec3 fragPosition;
-        in vec4 fragColor;
-        in vec4 fragLight;
-        in vec2 fragRim;
-        uniform vec4 colDiffuse;
         uniform vec3 viewPos;
-        uniform vec3 lightColor;
-        uniform vec3 rimColor;
-        uniform float bands;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;      // near, far; far <= near disables fog
-        uniform vec3 emission;
-        uniform float alpha;
-        uniform float lit;          // 1 lit, 0 unlit
+        uniform vec2 fog;           // distance scale and offset; (0, 0) disables it
         uniform float additive;     // 1: fog fades to nothing instead of to the fog colour
-        uniform vec4 outline;       // silhouette colour, alpha its strength
-        out vec4 finalColor;
+        void main() {
+            vec3 col = banded();
+            float f = clamp(length(viewPos - fragPosition) * fog.x + fog.y, 0.0, 1.0);
+            f = f * f * (3.0 - 2.0 * f);
+            finalColor = vec4(mix(col, fogColor * (1.0 - additive), f), fragP.a);
+        }
+        """;
 
-        float toon(float x) {
-            if (bands < 1.5) return x;
-            float b = x * bands;
+    // For a draw wholly nearer than the fog starts: the same colour without the fog's per-pixel cost.
+    public const string FragmentWithoutFog = $$"""
+        {{FragmentHead}}
+        void main() {
+            finalColor = vec4(banded(), fragP.a);
+        }
+        """;
+
+    private const string FragmentHead = """
+        #version 330
+        in vec4 fragP;
+        in vec4 fragQ;
+        uniform float bands;
+        out vec4 finalColor;
+        vec3 banded() {
+            float n = max(bands, 1.0);
+            float b = fragQ.w * n;
             float i = floor(b);
             // A narrow smooth step at each band edge keeps the cel look without jaggies.
             float e = fwidth(b) * 1.5 + 0.02;
-            return (i + smoothstep(1.0 - e, 1.0, b - i)) / bands;
-        }
-
-        void main() {
-            vec4 base = colDiffuse * fragColor;
-            vec3 col = base.rgb;
-            if (lit > 0.5) {
-                col = base.rgb * (fragLight.xyz + lightColor * toon(fragLight.w)) + rimColor * fragRim.x;
-                col = mix(col, outline.rgb, outline.a * smoothstep(0.45, 0.75, fragRim.y));
-            }
-            col += emission;
-            float a = base.a * alpha;
-            if (fogRange.y > fogRange.x) {
-                float d = length(viewPos - fragPosition);
-                float f = clamp((d - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-                f = f * f * (3.0 - 2.0 * f);
-                col = additive > 0.5 ? col * (1.0 - f) : mix(col, fogColor, f);
-            }
-            finalColor = vec4(col, a);
+            return fragP.rgb + fragQ.rgb * ((i + smoothstep(1.0 - e, 1.0, b - i)) / n);
         }
         """;
 }

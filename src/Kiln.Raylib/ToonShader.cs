@@ -8,7 +8,7 @@ namespace Kiln.Raylib;
 internal sealed unsafe class ToonShader : IDisposable
 {
     private readonly int _viewPos, _lightDir, _lightColor, _ambientSky, _ambientGround, _rimColor, _rimPower, _wrap,
-        _bands, _fogColor, _fogRange, _emission, _alpha, _lit, _additive, _outline;
+        _bands, _fogColor, _fog, _emission, _alpha, _lit, _additive, _outline;
     private RenderMaterial? _lastMaterial;
 
     public ToonShader(string vertex, string fragment, bool instanced)
@@ -27,7 +27,7 @@ internal sealed unsafe class ToonShader : IDisposable
         _wrap = GetShaderLocation(Shader, "wrap");
         _bands = GetShaderLocation(Shader, "bands");
         _fogColor = GetShaderLocation(Shader, "fogColor");
-        _fogRange = GetShaderLocation(Shader, "fogRange");
+        _fog = GetShaderLocation(Shader, "fog");
         _emission = GetShaderLocation(Shader, "emission");
         _alpha = GetShaderLocation(Shader, "alpha");
         _lit = GetShaderLocation(Shader, "lit");
@@ -54,7 +54,7 @@ internal sealed unsafe class ToonShader : IDisposable
         SetShaderValue(Shader, _rimPower, l.RimPower, ShaderUniformDataType.Float);
         SetShaderValue(Shader, _wrap, l.Wrap, ShaderUniformDataType.Float);
         SetShaderValue(Shader, _fogColor, Rgb(l.FogColor), ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, _fogRange, l.FogEnabled ? new Vec2(l.FogNear, l.FogFar) : Vec2.Zero, ShaderUniformDataType.Vec2);
+        SetShaderValue(Shader, _fog, Fog(l, true), ShaderUniformDataType.Vec2);
         _lastMaterial = null;
     }
 
@@ -73,8 +73,15 @@ internal sealed unsafe class ToonShader : IDisposable
         SetShaderValue(Shader, _additive, m.Shader == ShaderKind.Additive ? 1f : 0f, ShaderUniformDataType.Float);
         var o = m.OutlineColor;
         SetShaderValue(Shader, _outline, new System.Numerics.Vector4(o.r, o.g, o.b, lit ? o.a : 0f), ShaderUniformDataType.Vec4);
-        if (!m.ReceivesFog) SetShaderValue(Shader, _fogRange, Vec2.Zero, ShaderUniformDataType.Vec2);
-        else SetShaderValue(Shader, _fogRange, l.FogEnabled ? new Vec2(l.FogNear, l.FogFar) : Vec2.Zero, ShaderUniformDataType.Vec2);
+        SetShaderValue(Shader, _fog, Fog(l, m.ReceivesFog), ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>Fog amount = distance · x + y before clamping: 0 at the near distance, 1 at the far one.</summary>
+    public static Vec2 Fog(LightingSettings l, bool receives)
+    {
+        if (!receives || !l.FogEnabled || l.FogFar <= l.FogNear) return Vec2.Zero;
+        float scale = 1f / (l.FogFar - l.FogNear);
+        return new Vec2(scale, -l.FogNear * scale);
     }
 
     /// <summary>Forgets the last material, e.g. after its properties may have changed.</summary>
