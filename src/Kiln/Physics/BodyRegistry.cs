@@ -310,7 +310,6 @@ internal sealed class BodyRegistry
         else
         {
             var rb = _world.CreateRigidBody();
-            _capacity.ReserveStatic(rb);
             rb.Tag = shape;
             shape.CachedPosition = node.Position;
             shape.CachedRotation = node.Rotation;
@@ -322,6 +321,7 @@ internal sealed class BodyRegistry
             proxy.Translation = shape.LocalTranslation;
             rb.AddShape(proxy, MassInertiaUpdateMode.Preserve);
             rb.MotionType = MotionType.Static;
+            _capacity.ReserveStatic(rb, proxy);
             BodyMass.ApplyMaterial(rb);
             shape.StaticBody = rb;
             Statics.Add(shape);

@@ -17,12 +17,15 @@ internal sealed class ContactTracker
     private readonly PhysicsNotifier _notifier;
     private readonly Dictionary<ulong, ShapeProxy> _byId = new();
     private readonly List<ShapeProxy> _triggers = new();
-    private HashSet<ShapePair> _inside = new();
-    private HashSet<ShapePair> _now = new();
-    private readonly HashSet<ShapePair> _solid = new();
-    private readonly List<ShapePair> _pairScratch = new();
-    private readonly List<IDynamicTreeProxy> _candidates = new();
-    private readonly List<PhysicsEvent> _events = new();
+    // Sized for a busy fight up front: each grown in the middle of one leaves garbage (capacity does not change
+    // the order a set is walked in, so neither the events nor their order change).
+    private const int PairRoom = 256;
+    private HashSet<ShapePair> _inside = new(PairRoom);
+    private HashSet<ShapePair> _now = new(PairRoom);
+    private readonly HashSet<ShapePair> _solid = new(PairRoom);
+    private readonly List<ShapePair> _pairScratch = new(PairRoom);
+    private readonly List<IDynamicTreeProxy> _candidates = new(PairRoom);
+    private readonly List<PhysicsEvent> _events = new(PairRoom);
     // One pair of handlers for every body: Jitter2 raises an arbiter's events on Body1 then Body2, and the
     // solid set takes each pair once, so the handler needs no body of its own.
     private readonly Action<Arbiter> _begin;

@@ -4,20 +4,25 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
 using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
 
 namespace Kiln.Physics;
 
 /// <summary>
-/// Room made up front in Jitter2's own per-body and per-island sets, so that they do not grow (and leave garbage)
-/// in the middle of a fight: a ragdoll's limbs join at the level load and touch nothing until their enemy dies,
+/// Room made up front in Jitter2's own per-body and per-island sets (contacts, constraints, connections, shapes),
+/// so that they do not grow (and leave garbage) in the middle of a fight: a ragdoll's limbs join at the level load and touch nothing until their enemy dies,
 /// islands merge as ragdolls heap up, and the ground of a level meets every piece that falls. Capacity does not
 /// change the order a set or list is walked in, so nothing here changes a result.
 /// </summary>
 internal sealed class JitterCapacity
 {
     private const int Contacts = 8;
+    // A ragdoll's torso holds five joints of up to three constraints each.
+    private const int Constraints = 16;
     private const int Connections = 8;
     private const int Shapes = 4;
+    // The ground of a level may meet every loose part at once.
+    private const int MaxStaticContacts = 512;
     // Two or three ragdolls heaped up share one island.
     private const int IslandBodies = 32;
 
@@ -36,6 +41,7 @@ internal sealed class JitterCapacity
     public static void Reserve(RigidBody rb)
     {
         InternalContacts(rb).EnsureCapacity(Contacts);
+        InternalConstraints(rb).EnsureCapacity(Constraints);
         var connections = InternalConnections(rb);
         if (connections.Capacity < Connections) connections.Capacity = Connections;
         var shapes = InternalShapes(rb);
@@ -43,23 +49,34 @@ internal sealed class JitterCapacity
         InternalBodies(rb.Island).EnsureCapacity(IslandBodies);
     }
 
-    /// <summary>A new static body (made at a level load) takes the largest contact set a static body left.</summary>
-    public void ReserveStatic(RigidBody rb)
+    /// <summary>
+    /// A new static body (made at a level load) takes the smallest contact set a removed static body left that has
+    /// room for what it may meet (as many contacts as square metres it covers, within bounds), else the largest,
+    /// grown to that room. A trigger meets nothing solid.
+    /// </summary>
+    public void ReserveStatic(RigidBody rb, ShapeProxy proxy)
     {
-        int best = -1, bestCapacity = -1;
+        if (proxy.IsTrigger || InternalContacts(rb).Count > 0) return;
+        var box = proxy.WorldBoundingBox;
+        float area = (box.Max.X - box.Min.X) * (box.Max.Z - box.Min.Z);
+        int room = Math.Clamp(float.IsFinite(area) ? (int)area : MaxStaticContacts, Contacts, MaxStaticContacts);
+        int best = -1, bestCapacity = 0;
         for (int i = 0; i < _staticContacts.Count; i++)
         {
             int capacity = _staticContacts[i].EnsureCapacity(0);
-            if (capacity > bestCapacity)
-            {
-                best = i;
-                bestCapacity = capacity;
-            }
+            bool better = best < 0
+                || (capacity >= room ? bestCapacity < room || capacity < bestCapacity : capacity > bestCapacity);
+            if (!better) continue;
+            best = i;
+            bestCapacity = capacity;
         }
-        if (best < 0 || InternalContacts(rb).Count > 0) return;
-        InternalContacts(rb) = _staticContacts[best];
-        _staticContacts[best] = _staticContacts[^1];
-        _staticContacts.RemoveAt(_staticContacts.Count - 1);
+        if (best >= 0)
+        {
+            InternalContacts(rb) = _staticContacts[best];
+            _staticContacts[best] = _staticContacts[^1];
+            _staticContacts.RemoveAt(_staticContacts.Count - 1);
+        }
+        InternalContacts(rb).EnsureCapacity(room);
     }
 
     /// <summary>A static body was removed from the world: its contact set is kept for the next one.</summary>
@@ -88,6 +105,9 @@ internal sealed class JitterCapacity
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     private static extern ref HashSet<Arbiter> InternalContacts(RigidBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConstraints")]
+    private static extern ref HashSet<Constraint> InternalConstraints(RigidBody body);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
     private static extern ref List<RigidBody> InternalConnections(RigidBody body);

@@ -21,6 +21,10 @@ internal sealed class PairSlots
     private static readonly FieldInfo? PairsField = typeof(DynamicTree).GetField("potentialPairs", BindingFlags.NonPublic | BindingFlags.Instance);
     private static readonly FieldInfo? SlotsField = PairsField?.FieldType.GetField("Slots", BindingFlags.Public | BindingFlags.Instance);
 
+    // An 8-byte pair of ids (ID1 low, ID2 high) hashed as HashCode.Combine(ID1, ID2) is all this knows how to move;
+    // another layout or hash (another Jitter2) is left alone. Checked once per process.
+    private static readonly Type? PairType = SlotsField?.FieldType.GetElementType() is { } t && HashedAsAssumed(t) ? t : null;
+
     private readonly DynamicTree _tree;
     private readonly object? _pairs;
     private readonly Type? _pairType;
@@ -29,10 +33,31 @@ internal sealed class PairSlots
     public PairSlots(DynamicTree tree)
     {
         _tree = tree;
-        _pairs = PairsField?.GetValue(tree);
-        // An 8-byte pair of ids (ID1 low, ID2 high) is all this knows how to move; another layout is left alone.
-        _pairType = SlotsField?.FieldType.GetElementType();
-        if (_pairType == null || Marshal.SizeOf(_pairType) != sizeof(long)) _pairs = null;
+        _pairType = PairType;
+        _pairs = _pairType == null ? null : PairsField!.GetValue(tree);
+    }
+
+    private static bool HashedAsAssumed(Type pairType)
+    {
+        if (!BitConverter.IsLittleEndian || Marshal.SizeOf(pairType) != sizeof(long)) return false;
+        var getHash = pairType.GetMethod("GetHash", BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
+        var id = pairType.GetField("ID", BindingFlags.Public | BindingFlags.Instance);
+        if (getHash == null || id == null || pairType.GetConstructor([typeof(int), typeof(int)]) == null) return false;
+        try
+        {
+            foreach (var (a, b) in new[] { (3, 17), (40_000, 12), (1, 1 << 20) })
+            {
+                object pair = Activator.CreateInstance(pairType, a, b)!;
+                int low = Math.Min(a, b), high = Math.Max(a, b);
+                if (id.GetValue(pair) is not long packed || packed != ((long)high << 32 | (uint)low)) return false;
+                if (getHash.Invoke(pair, null) is not int hash || hash != HashCode.Combine(low, high)) return false;
+            }
+        }
+        catch (Exception e) when (e is TargetInvocationException or MemberAccessException or MissingMethodException)
+        {
+            return false;
+        }
+        return true;
     }
 
     /// <summary>Slots the table would have for <paramref name="pairs"/> at most: under half full, as Jitter2 keeps it.</summary>

@@ -15,7 +15,8 @@ public abstract class PhysicsJoint : SceneComponent
     [SerializeField] private Vec3 _anchor;
     [SerializeField] private bool _enableCollision;
 
-    private readonly List<Constraint> _constraints = new();
+    // Room for the most constraints a joint makes; a ragdoll's joints are first built at its death.
+    private readonly List<Constraint> _constraints = new(3);
     internal PhysicsWorld? World;
     internal RigidBody? BuiltA, BuiltB;
     internal PhysicsBody? IgnoreA, IgnoreB;

@@ -9,7 +9,7 @@ namespace Kiln.Physics;
 internal sealed class PhysicsNotifier
 {
     private readonly PhysicsWorld _owner;
-    private readonly List<SceneComponent> _recipients = new();
+    private readonly List<SceneComponent> _recipients = new(64);
 
     public PhysicsNotifier(PhysicsWorld owner) => _owner = owner;
 
