@@ -20,9 +20,11 @@ public sealed class TweenEngine
     private readonly Stack<ValueTweenCore> _tweenPool = new();
     private readonly Stack<SequenceCore> _sequencePool = new();
     // Shake, waypoint and path buffers shared by all tweens: a pooled tween takes the largest spare one, so the
-    // buffers grow to what the game needs once instead of once per pooled tween.
-    private readonly List<Vec3[]> _spareBuffers = new();
-    private readonly List<TweenPathSampler> _spareSamplers = new();
+    // buffers grow to what the game needs once instead of once per pooled tween. The lists start with room, so the
+    // first buffers coming back (the hub's craft shakes) do not grow them.
+    private const int SpareRoom = 16;
+    private readonly List<Vec3[]> _spareBuffers = new(SpareRoom);
+    private readonly List<TweenPathSampler> _spareSamplers = new(SpareRoom);
     private int _liveTweens;
     private int _liveSequences;
 
