@@ -14,6 +14,8 @@ public class EnemyChangeColorLogic : SceneComponent
     public const string BaseColorProperty = "_BaseColor";
     public const float HideDelay = 1f;
     private static readonly float[] MediumVibrationDelays = [0f, 0.05f, 0.1f];
+    // Deaths going off at once (a black hole, a barrel) that find their burst made, cold, with its particle buffers.
+    public const int ReservedBursts = 6;
 
     private EnemyFeature _enemyFeature = null!;
     private VibroFeature _vibroFeature = null!;
@@ -28,6 +30,15 @@ public class EnemyChangeColorLogic : SceneComponent
         _audioFeature = GameFeature.AudioFeature;
         _levelFeature = GameFeature.LevelFeature;
         _vibrateMedium = VibrateMedium;
+        _levelFeature.OnStartLevel += ReserveBursts;
+    }
+
+    private void ReserveBursts()
+    {
+        var burst = _enemyFeature.EnemySettings.EnemyEffectsPreset?.BoomEnemyEffect;
+        if (burst == null) return;
+        NodePool.Of(Engine).Reserve(burst.Node, ReservedBursts);
+        ParticleSystemManager.Of(Engine).ReserveBuffersFor(burst.Node, ReservedBursts);
     }
 
     protected override void OnEnable()

@@ -21,6 +21,8 @@ public class BalloonCrossbowShootLogic : SceneComponent
     // Arrows that miss stay in the walls: room for this many more arrows than enemies, and for a few in each wall.
     public const int MissedArrowsRoom = 16;
     public const int ArrowsPerWallRoom = 8;
+    // Balloons growing at once, their callbacks made before the first fight.
+    public const int ReservedHooks = 4;
 
     private WeaponsFeature _weaponsFeature = null!;
     private EnemyFeature _enemyFeature = null!;
@@ -59,6 +61,7 @@ public class BalloonCrossbowShootLogic : SceneComponent
         _levelFeature.OnStartLevel += ReserveCopies;
         _hookedToDeath = state => HookedToDeath((EnemyRefs)state!);
         _watchReserved = WatchReserved;
+        for (int i = 0; i < ReservedHooks; i++) MakeHook();
     }
 
     private void ReserveCopies()

@@ -13,6 +13,8 @@ public class FrostKeeperShootLogic : SceneComponent
     public const float FreezeToShatterDelay = 0.6f;
     public const float ShatterVolume = 0.3f;
     public static readonly Vec3 PieceLift = new(0f, 0.2f, 0f);
+    // Spheres and bursts a fight has going at once, made before it rather than at a shot.
+    public const int ReservedCopies = 6;
 
     private WeaponsFeature _weaponsFeature = null!;
     private EnemyFeature _enemyFeature = null!;
@@ -24,6 +26,7 @@ public class FrostKeeperShootLogic : SceneComponent
     // told the aim point of its latest shot.
     private readonly Dictionary<IceSphereRefs, Vec3> _aimPoints = new();
     private Action<object?> _explodeFrozenEnemy = null!;
+    private Action<SceneNode> _prepareSphere = null!;
 
     /// <summary>The spheres in flight, oldest first.</summary>
     public IReadOnlyList<IceSphereRefs> FlyingIceSpheres => flyingIceSpheres;
@@ -38,7 +41,36 @@ public class FrostKeeperShootLogic : SceneComponent
         _weaponsFeature.OnShootCurrentWeapon += ShootFrostKeeper;
         _weaponsFeature.OnIceSphereHit += HandleIceSphereHit;
         _levelFeature.OnLevelEnd += ClearFlyingSpheres;
+        _levelFeature.OnStartLevel += ReserveCopies;
+        _prepareSphere = PrepareSphere;
         _explodeFrozenEnemy = enemy => ExplodeFrozenEnemy((EnemyRefs)enemy!);
+    }
+
+    // Copies wait cold in the pool (a sphere has a trigger); the particle buffers they take are made with them.
+    private void ReserveCopies()
+    {
+        if (GameFeature.WeaponHubFeature.CraftedWeapon?.Type != EnumWeaponType.FrostKeeper) return;
+        var pool = NodePool.Of(Engine);
+        var particles = ParticleSystemManager.Of(Engine);
+        if (_frostKeeperSettings.IceSpherePrefab != null)
+        {
+            pool.Reserve(_frostKeeperSettings.IceSpherePrefab.Node, ReservedCopies, null, _prepareSphere);
+            particles.ReserveBuffersFor(_frostKeeperSettings.IceSpherePrefab.Node, ReservedCopies);
+        }
+        if (_frostKeeperSettings.SphereExplosionPrefab != null)
+        {
+            pool.Reserve(_frostKeeperSettings.SphereExplosionPrefab, ReservedCopies);
+            particles.ReserveBuffersFor(_frostKeeperSettings.SphereExplosionPrefab, ReservedCopies);
+        }
+    }
+
+    // A reserved sphere is hooked up as it is made, so its first flight makes no garbage.
+    private void PrepareSphere(SceneNode node)
+    {
+        var sphere = node.GetComponent<IceSphereRefs>();
+        if (sphere == null || _aimPoints.ContainsKey(sphere)) return;
+        Watch(sphere);
+        _aimPoints[sphere] = default;
     }
 
     public void ShootFrostKeeper(Vec3 shootPos)

@@ -21,6 +21,9 @@ public class GravityGunShootLogic : SceneComponent
     public const float MaxTumbleDuration = 12f;
     public const string FloatTriggerPrefix = "Float ";
     public const string FloatingSpeedParameter = "FloatingSpeed";
+    // Spheres, swirls, black holes and lifts a fight has going at once, made before it rather than at a shot.
+    public const int ReservedCopies = 6;
+    public const int ReservedLifts = 8;
 
     private GameFeature _gameFeature = null!;
     private WeaponsFeature _weaponsFeature = null!;
@@ -39,6 +42,7 @@ public class GravityGunShootLogic : SceneComponent
     private readonly List<Lift> _lifts = new();
     private string[] _floatTriggers = Array.Empty<string>();
     private Action _playHitSound = null!;
+    private Action<SceneNode> _prepareSphere = null!;
 
     /// <summary>The spheres in flight, oldest first.</summary>
     public IReadOnlyList<GravitySphereRefs> FlyingGravitySpheres => flyingGravitySpheres;
@@ -56,7 +60,39 @@ public class GravityGunShootLogic : SceneComponent
         _weaponsFeature.OnShootCurrentWeapon += ShootGravityGun;
         _weaponsFeature.OnGravitySphereHit += HandleGravitySphereHit;
         _levelFeature.OnLevelEnd += ClearFlyingSpheres;
+        _levelFeature.OnStartLevel += ReserveCopies;
+        _prepareSphere = PrepareSphere;
+        FloatTrigger(_gravityGunSettings.FloatingAnimationsCount);
+        for (int i = 0; i < ReservedCopies; i++) MakeBlackHole();
+        for (int i = 0; i < ReservedLifts; i++) MakeLift();
         _playHitSound = () => _audioFeature.PlaySound(EnumSound.GravityGunHit, 0f, HitSoundVolume);
+    }
+
+    // Copies wait cold in the pool (a sphere has a collider); the particle buffers they take are made with them.
+    private void ReserveCopies()
+    {
+        if (GameFeature.WeaponHubFeature.CraftedWeapon?.Type != EnumWeaponType.GravityGun) return;
+        var pool = NodePool.Of(Engine);
+        var particles = ParticleSystemManager.Of(Engine);
+        if (_gravityGunSettings.GravitySpherePrefab != null)
+        {
+            pool.Reserve(_gravityGunSettings.GravitySpherePrefab.Node, ReservedCopies, null, _prepareSphere);
+            particles.ReserveBuffersFor(_gravityGunSettings.GravitySpherePrefab.Node, ReservedCopies);
+        }
+        if (_gravityGunSettings.ExplosionParticles != null)
+        {
+            pool.Reserve(_gravityGunSettings.ExplosionParticles.Node, ReservedCopies);
+            particles.ReserveBuffersFor(_gravityGunSettings.ExplosionParticles.Node, ReservedCopies);
+        }
+    }
+
+    // A reserved sphere is hooked up as it is made, so its first flight makes no garbage.
+    private void PrepareSphere(SceneNode node)
+    {
+        var sphere = node.GetComponent<GravitySphereRefs>();
+        if (sphere == null || _aimPoints.ContainsKey(sphere)) return;
+        Watch(sphere);
+        _aimPoints[sphere] = default;
     }
 
     public void InitGravityGun()

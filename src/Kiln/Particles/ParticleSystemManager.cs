@@ -25,8 +25,9 @@ public sealed class ParticleSystemManager : EngineSystem
     /// <summary>
     /// Makes the particle buffers that the effects under <paramref name="root"/> not switched on yet will take
     /// (the shards of an enemy that dies later, say), so they are made at a load rather than in the middle of play.
+    /// With <paramref name="copies"/>, for that many copies of a template. Spares are topped up, not added to.
     /// </summary>
-    public void ReserveBuffersFor(SceneNode root)
+    public void ReserveBuffersFor(SceneNode root, int copies = 1)
     {
         _scratch.Clear();
         root.GetComponentsInChildren(_scratch, includeInactive: true);
@@ -34,7 +35,7 @@ public sealed class ParticleSystemManager : EngineSystem
         foreach (var effect in _scratch)
         {
             int size = effect.BufferNeeded;
-            if (size > 0) _needed[size] = _needed.GetValueOrDefault(size) + 1;
+            if (size > 0) _needed[size] = _needed.GetValueOrDefault(size) + copies;
         }
         _scratch.Clear();
         foreach (var (size, count) in _needed)

@@ -22,9 +22,10 @@ public sealed class PhysicsBody : SceneComponent
     // Runtime state, rebuilt on enable.
     internal RigidBody? Rb;
     internal PhysicsWorld? World;
-    // Sized up front: a limb's body first joins the world at its death, in the middle of a fight.
+    // Sized up front: a limb's body first joins the world at its death, in the middle of a fight, and a ragdoll's
+    // torso is jointed to five limbs.
     internal readonly List<ShapeProxy> Shapes = new(4);
-    internal readonly List<PhysicsBody> Ignored = new(4);
+    internal readonly List<PhysicsBody> Ignored = new(8);
     internal Vec3 CenterOfMass;
     internal Vec3 WrittenPosition;
     internal Quat WrittenRotation;
