@@ -27,6 +27,8 @@ public sealed class GameSuite : IBenchSuite
         public WindowStats Micros { get; } = new(WindowFrames);
         public readonly List<double> WindowBytes = new();
         public long Bytes;
+        public long BotBytes;
+        public int Frames;
         public int InWindow;
     }
 
@@ -35,6 +37,9 @@ public sealed class GameSuite : IBenchSuite
         var host = new HeadlessHost(LogLevel.Warning);
         int level = BusiestLevel.Number();
         var game = new BenchGame(host.Engine, level);
+        // The bot's own looking and aiming is metered and left out, as the firing-fight test does; its share is printed.
+        var bot = new MeteredInput(host.Engine.InputDevice);
+        host.Engine.InputDevice = bot;
         var screens = new Dictionary<string, Screen>
         {
             ["hub"] = new("hub"),
@@ -50,10 +55,12 @@ public sealed class GameSuite : IBenchSuite
         for (int i = 0; i < Frames; i++)
         {
             long bytes = GC.GetAllocatedBytesForCurrentThread();
+            long botBytes = bot.Bytes;
             long t0 = Stopwatch.GetTimestamp();
             host.Engine.Frame(HeadlessHost.DefaultFrameDelta);
             double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            botBytes = bot.Bytes - botBytes;
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes - botBytes;
 
             int loads = host.Engine.FindFirst<LevelFeature>()?.LevelLoadCount ?? -1;
             string state = game.State;
@@ -71,6 +78,8 @@ public sealed class GameSuite : IBenchSuite
             if (!warm || !screens.TryGetValue(state, out var screen)) continue;
             screen.Micros.Add(ms * 1000);
             screen.Bytes += bytes;
+            screen.BotBytes += botBytes;
+            screen.Frames++;
             if (++screen.InWindow == WindowFrames)
             {
                 screen.WindowBytes.Add((double)screen.Bytes / WindowFrames);
@@ -87,7 +96,8 @@ public sealed class GameSuite : IBenchSuite
             if (s.WindowBytes.Count == 0) continue;
             Console.WriteLine($"game: {s.Name,-8} {s.Micros.MeanMs:F0} us/frame mean, worst window {s.Micros.WorstMs:F0} us; " +
                               $"{s.WindowBytes.Average():F1} B/frame mean, worst window {s.WindowBytes.Max():F1} B, " +
-                              $"{s.WindowBytes.Count(b => b == 0)} of {s.WindowBytes.Count} windows at 0 B");
+                              $"{s.WindowBytes.Count(b => b == 0)} of {s.WindowBytes.Count} windows at 0 B " +
+                              $"(the bot's own {(double)s.BotBytes / Math.Max(1, s.Frames):F1} B/frame left out)");
             garbageOk &= s.WindowBytes.Max() == 0;
         }
         Console.WriteLine($"goal 1 zero garbage in steady play: worst window {screens.Values.Where(s => s.WindowBytes.Count > 0).Max(s => s.WindowBytes.Max()):F1} B/frame " +
