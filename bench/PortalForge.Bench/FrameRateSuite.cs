@@ -46,18 +46,18 @@ public sealed class FrameRateSuite : IBenchSuite
         long framesRun = 0;
         int fightsSeen = 0;
         long hubDraws = 0, fightDraws = 0, hubFrames = 0, fightFrames = 0;
-        double hubCpu = 0, fightCpu = 0;
+        double hubCpu = 0, fightCpu = 0, hubMain = 0, fightMain = 0;
         int maxFrames = MaxFrames;
         int at = Array.IndexOf(args, "--frames");
         if (at >= 0 && at + 1 < args.Length) maxFrames = int.Parse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture);
         for (int i = 0; i < maxFrames && fightsSeen < 2; i++)
         {
             long start = Stopwatch.GetTimestamp();
-            double cpuStart = CpuClock.ProcessMs();
+            double cpuStart = CpuClock.ProcessMs(), mainStart = CpuClock.ThreadMs();
             if (!host.RunFrame()) break;
             framesRun++;
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            double cpuMs = CpuClock.ProcessMs() - cpuStart;
+            double cpuMs = CpuClock.ProcessMs() - cpuStart, mainMs = CpuClock.ThreadMs() - mainStart;
             string state = game.State;
             if (state != last)
             {
@@ -67,8 +67,8 @@ public sealed class FrameRateSuite : IBenchSuite
                 last = state;
             }
             // The first frames of a screen carry its one-off set-up; the steady frames are what is judged.
-            if (state == "hub") { hub.Add(ms); hubDraws += host.Renderer.DrawCalls; hubFrames++; hubCpu += cpuMs; }
-            else if (state == "fight") { fight.Add(ms); fightDraws += host.Renderer.DrawCalls; fightFrames++; fightCpu += cpuMs; }
+            if (state == "hub") { hub.Add(ms); hubDraws += host.Renderer.DrawCalls; hubFrames++; hubCpu += cpuMs; hubMain += mainMs; }
+            else if (state == "fight") { fight.Add(ms); fightDraws += host.Renderer.DrawCalls; fightFrames++; fightCpu += cpuMs; fightMain += mainMs; }
         }
         Console.WriteLine($"framerate: anti-aliasing {host.AntiAliasingInUse} on '{host.GlRenderer}', level {level}, " +
                           $"{host.Renderer.CamerasDrawn} camera(s) drawn in the last frame");
@@ -76,7 +76,8 @@ public sealed class FrameRateSuite : IBenchSuite
         var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuBefore;
         Console.WriteLine($"framerate: process CPU {cpu.TotalMilliseconds / Math.Max(1, framesRun):F1} ms per frame over {framesRun} frames " +
                           $"(all threads, the rasteriser's included; load {LoadAverage()}); hub {hubCpu / Math.Max(1, hubFrames):F1} ms, " +
-                          $"fight {fightCpu / Math.Max(1, fightFrames):F1} ms");
+                          $"fight {fightCpu / Math.Max(1, fightFrames):F1} ms; main thread: hub {hubMain / Math.Max(1, hubFrames):F1} ms, " +
+                          $"fight {fightMain / Math.Max(1, fightFrames):F1} ms");
         bool ok = Report("hub", hub) & Report("fight", fight);
         return ok ? 0 : 1;
     }

@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
@@ -19,7 +20,8 @@ internal sealed class JitterCapacity
     private const int Contacts = 8;
     // A ragdoll's torso holds five joints of up to three constraints each.
     private const int Constraints = 16;
-    private const int Connections = 8;
+    // A torso in a heap touches its five limbs and most of the other ragdoll.
+    private const int Connections = 16;
     private const int Shapes = 4;
     // The ground of a level may meet every loose part at once.
     private const int MaxStaticContacts = 512;
@@ -35,7 +37,25 @@ internal sealed class JitterCapacity
     private readonly List<HashSet<Arbiter>> _staticContacts = new();
     private int _islandObjects;
 
-    public JitterCapacity(World world) => _world = world;
+    // Jitter2 files each contact under one of its arbiter shards by a hash of the two body ids. Bodies join with fresh
+    // ids, so the same heap lands in other shards each time and, fight after fight, shard after shard grew a little.
+    private const int ArbitersPerShard = 64;
+
+    public JitterCapacity(World world)
+    {
+        _world = world;
+        ReserveArbiters(world);
+    }
+
+    // Done once per world, by reflection: the shard type is Jitter2's own (internal) and may change between versions,
+    // in which case the room is simply not made.
+    private static void ReserveArbiters(World world)
+    {
+        const BindingFlags Private = BindingFlags.NonPublic | BindingFlags.Instance;
+        var sharded = typeof(World).GetField("arbiters", Private)?.GetValue(world);
+        if (sharded?.GetType().GetField("dictionaries", Private)?.GetValue(sharded) is not Dictionary<ArbiterKey, Arbiter>[] shards) return;
+        foreach (var shard in shards) shard.EnsureCapacity(ArbitersPerShard);
+    }
 
     /// <summary>A dynamic or kinematic body joins.</summary>
     public static void Reserve(RigidBody rb)

@@ -7,9 +7,9 @@ namespace PortalForge.Tests.Garbage;
 
 /// <summary>
 /// The busiest shipped fight with the bot firing each weapon allocates nothing per frame, after a first play of
-/// the level warmed the pools: of three windows that each hold shots and a kill (hits, freezes, balloons, black
-/// holes, ragdolls, loose parts, barrels, drones), the least is 0 B/frame. Garbage made every frame, every shot or
-/// every kill shows in all three; quiet windows are not counted, so it cannot hide in one.
+/// the level warmed the pools: each of three windows that hold shots and a kill (hits, freezes, balloons, black
+/// holes, ragdolls, loose parts, barrels, drones) makes 0 B/frame. Quiet windows are not counted, so bursty garbage
+/// cannot hide in one.
 /// </summary>
 public class FiringFightGarbageTests(ITestOutputHelper output)
 {
@@ -63,7 +63,7 @@ public class FiringFightGarbageTests(ITestOutputHelper output)
         string report = $"level {busiest}, {weapon}:\n  " + string.Join("\n  ", windows);
         output.WriteLine(report);
         Assert.True(bytes.Count == WindowsWanted, $"only {bytes.Count} windows with shots and a kill: {report}");
-        Assert.True(bytes.Min() == 0, $"least of {WindowsWanted} windows with shots and a kill is {bytes.Min():F1} B/frame: {report}");
+        Assert.True(bytes.Max() == 0, $"a window with shots and a kill made {bytes.Max():F1} B/frame: {report}");
     }
 
     private sealed class MeteredInput(Kiln.Input.IInputDevice inner) : Kiln.Input.IInputDevice
