@@ -19,8 +19,8 @@ public static class Program
             return args.Length == 0 ? 2 : 0;
         }
 
-        // "all" is the timing suites; the difficulty table takes minutes and the phase probe is a diagnostic: both are asked for by name.
-        var chosen = args[0] == "all" ? suites.Where(s => s.Name is not ("difficulty" or "phases")).ToList() : suites.Where(s => s.Name == args[0]).ToList();
+        // "all" is the timing suites; the difficulty table takes minutes and the phase and joint probes are diagnostics: asked for by name.
+        var chosen = args[0] == "all" ? suites.Where(s => s.Name is not ("difficulty" or "phases" or "joints")).ToList() : suites.Where(s => s.Name == args[0]).ToList();
         if (chosen.Count == 0)
         {
             Console.Error.WriteLine($"unknown suite '{args[0]}'");
