@@ -19,7 +19,7 @@ public class BalloonCrossbowShootLogic : SceneComponent
     // are made as the fight starts (one per enemy, up to this many) instead of at the hit.
     public const int MaxReservedCopies = 16;
     // Arrows that miss stay in the walls: room for this many more arrows than enemies, and for a few in each wall.
-    public const int MissedArrowsRoom = 16;
+    public const int MissedArrowsRoom = 32;
     public const int ArrowsPerWallRoom = 8;
     // Balloons growing at once, their callbacks made before the first fight.
     public const int ReservedHooks = 4;
