@@ -23,6 +23,8 @@ public class BalloonCrossbowShootLogic : SceneComponent
     public const int ArrowsPerWallRoom = 8;
     // Balloons growing at once, their callbacks made before the first fight.
     public const int ReservedHooks = 4;
+    // Room for the limbs of any ragdoll a balloon lifts: the first hook of a run grew the list (408 B).
+    public const int LimbTargetsRoom = 32;
 
     private WeaponsFeature _weaponsFeature = null!;
     private EnemyFeature _enemyFeature = null!;
@@ -32,7 +34,7 @@ public class BalloonCrossbowShootLogic : SceneComponent
     private BalloonCrossbowSettings _crossbowSettings = null!;
     private readonly List<ArrowRefs> flyingArrows = new();
     private int enemyCryIndex = 1;
-    private readonly List<Vec3> _limbTargets = new();
+    private readonly List<Vec3> _limbTargets = new(LimbTargetsRoom);
     private readonly List<ColliderShape> _colliders = new();
     // Arrows come from the node pool: each copy is subscribed once, the first time it flies, and its hit is told
     // the aim point of its latest shot. A hook's callbacks live on reused objects, so a shot makes no garbage.

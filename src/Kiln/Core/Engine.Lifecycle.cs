@@ -8,7 +8,11 @@ public sealed partial class Engine
     private readonly Stack<List<SceneComponent>> _componentLists = new();
     private readonly List<(SceneComponent C, int I)> _sortScratch = new();
 
-    private List<SceneComponent> RentComponentList() => _componentLists.Count > 0 ? _componentLists.Pop() : new List<SceneComponent>();
+    // Room for a big tree's components: a spare list first used on a big tree in play grew there (816 B).
+    private const int ComponentListRoom = 256;
+
+    private List<SceneComponent> RentComponentList() =>
+        _componentLists.Count > 0 ? _componentLists.Pop() : new List<SceneComponent>(ComponentListRoom);
 
     private void ReturnComponentList(List<SceneComponent> list)
     {
