@@ -19,6 +19,7 @@ public class DestruckObjectsLogic : SceneComponent
 
     private List<DestructibleRefs> _destracters = new();
     private readonly List<Action<ColliderShape>> _handlers = new();
+    private readonly List<PieceLaunch> _launches = new();
     private bool _subscribed;
 
     protected override void OnCreate()
@@ -77,28 +78,67 @@ public class DestruckObjectsLogic : SceneComponent
             var level = _levelFeature.Level;
             if (level != null) parts.SetParent(level.Node, keepWorld: true);
         }
-        StartRoutine(LaunchPieces(crate.Parts));
+        var launch = RentLaunch();
+        launch.Begin(crate.Parts, _envFeature?.DestructableExplosionForce ?? 0f);
+        launch.Routine = StartRoutine(launch.Routine, launch);
 
         crate.Node.SetActive(false);
         if (crate.MainCollider != null) crate.MainCollider.Enabled = false;
     }
 
-    // One piece a frame, the first at once.
-    private IEnumerator LaunchPieces(List<PhysicsBody> parts)
+    private PieceLaunch RentLaunch()
     {
-        float force = _envFeature?.DestructableExplosionForce ?? 0f;
-        var random = RandomHelper.Generator;
-        foreach (var piece in parts)
+        foreach (var launch in _launches)
+            if (launch.Routine == null || launch.Routine.IsDone) return launch;
+        var made = new PieceLaunch(this);
+        _launches.Add(made);
+        return made;
+    }
+
+    /// <summary>
+    /// Launches a crate's pieces, one a frame, the first at once: a routine body kept for reuse (with its routine)
+    /// so a crate breaking makes no garbage. Same steps, draws and order as an iterator routine.
+    /// </summary>
+    private sealed class PieceLaunch(DestruckObjectsLogic owner) : IEnumerator
+    {
+        private List<PhysicsBody>.Enumerator _pieces;
+        private float _force;
+        private bool _started;
+        private SharedRandom? _random;
+        public Routine? Routine;
+
+        public object? Current => null;
+
+        public void Begin(List<PhysicsBody> parts, float force)
         {
+            _pieces = parts.GetEnumerator();
+            _force = force;
+            _started = false;
+        }
+
+        public bool MoveNext()
+        {
+            // The generator is the one in use when the first piece goes, as the iterator took it.
+            if (!_started) _random = RandomHelper.Generator;
+            _started = true;
+            if (!_pieces.MoveNext())
+            {
+                _pieces = default;
+                _random = null;
+                return false;
+            }
+            var piece = _pieces.Current;
             if (SceneObject.IsLive(piece))
             {
                 piece.IsKinematic = false;
                 piece.UseGravity = true;
-                piece.Node.Rotation = random.RotationUniform;
-                piece.AddForce(piece.Node.Forward * force, ForceMode.Impulse);
-                Engine.Destroy(piece.Node, PieceLifetime);
+                piece.Node.Rotation = _random!.RotationUniform;
+                piece.AddForce(piece.Node.Forward * _force, ForceMode.Impulse);
+                owner.Engine.Destroy(piece.Node, PieceLifetime);
             }
-            yield return null;
+            return true;
         }
+
+        public void Reset() => throw new NotSupportedException();
     }
 }

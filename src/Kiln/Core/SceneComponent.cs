@@ -114,6 +114,13 @@ public abstract class SceneComponent : SceneObject
 
     public Routine StartRoutine(string name, IEnumerator routine) => Engine.Routines.Start(this, routine, name);
 
+    /// <summary>
+    /// Starts <paramref name="routine"/> on <paramref name="spare"/>, a finished routine of this component, instead of
+    /// a new one, so a routine started often makes no garbage; a spare still running, still listed or someone
+    /// else's is not taken (a new routine is made). Runs exactly as <see cref="StartRoutine(IEnumerator)"/>.
+    /// </summary>
+    public Routine StartRoutine(Routine? spare, IEnumerator routine) => Engine.Routines.Start(this, routine, null, spare);
+
     public void StopRoutine(string name) => EngineOrNull?.Routines.StopByName(this, name);
 
     public void StopRoutine(Routine? routine) => EngineOrNull?.Routines.Stop(routine);

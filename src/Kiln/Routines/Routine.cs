@@ -14,6 +14,8 @@ public sealed class Routine : IRoutineWait
     internal long YieldPhysicsStep;
     internal Func<bool>? Condition;
     internal IRoutineWait? Handle;
+    // In the scheduler's list; a finished routine stays there until the next sweep.
+    internal bool Listed;
 
     internal Routine(SceneComponent owner, IEnumerator body, string? name)
     {
@@ -23,7 +25,22 @@ public sealed class Routine : IRoutineWait
     }
 
     public SceneComponent Owner { get; }
-    public string? Name { get; }
+    public string? Name { get; private set; }
+
+    /// <summary>Sets a finished, swept routine up as a fresh one running <paramref name="body"/>.</summary>
+    internal void Restart(IEnumerator body, string? name)
+    {
+        Stack.Clear();
+        Stack.Push(body);
+        Name = name;
+        Kind = WaitKind.Frame;
+        Deadline = 0;
+        YieldFrame = 0;
+        YieldPhysicsStep = 0;
+        Condition = null;
+        Handle = null;
+        IsRunning = true;
+    }
     public bool IsRunning { get; internal set; } = true;
     public bool IsDone => !IsRunning;
 }

@@ -39,10 +39,16 @@ public sealed class RoutineScheduler
 
     public int Count => _routines.Count;
 
-    internal Routine Start(SceneComponent owner, IEnumerator body, string? name)
+    internal Routine Start(SceneComponent owner, IEnumerator body, string? name, Routine? spare = null)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var routine = new Routine(owner, body, name);
+        Routine routine;
+        if (spare != null && spare.Owner == owner && !spare.IsRunning && !spare.Listed)
+        {
+            routine = spare;
+            routine.Restart(body, name);
+        }
+        else routine = new Routine(owner, body, name);
         if (!owner.IsActiveAndEnabled)
         {
             // Like a routine on an inactive object: it never runs.
@@ -51,6 +57,7 @@ public sealed class RoutineScheduler
             return routine;
         }
         _routines.Add(routine);
+        routine.Listed = true;
         Advance(routine);
         return routine;
     }
@@ -217,7 +224,12 @@ public sealed class RoutineScheduler
 
     private void Sweep()
     {
-        _routines.RemoveAll(static r => !r.IsRunning);
+        _routines.RemoveAll(static r =>
+        {
+            if (r.IsRunning) return false;
+            r.Listed = false;
+            return true;
+        });
         _hasStopped = false;
     }
 }

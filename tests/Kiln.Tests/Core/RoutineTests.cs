@@ -15,6 +15,12 @@ public class RoutineTests
             Marks.Add(mark);
         }
 
+        public IEnumerator Mark(string mark)
+        {
+            Marks.Add(mark);
+            yield break;
+        }
+
         public IEnumerator Outer()
         {
             Marks.Add("outer-begin");
@@ -102,6 +108,40 @@ public class RoutineTests
         open = true;
         host.Step();
         Assert.Equal(new[] { "step", "until" }, runner.Marks);
+    }
+
+    public enum SpareState { Swept, FinishedNotSwept, Running, OtherOwners }
+
+    [Theory]
+    [InlineData(SpareState.Swept, true)]
+    [InlineData(SpareState.FinishedNotSwept, false)]
+    [InlineData(SpareState.Running, false)]
+    [InlineData(SpareState.OtherOwners, false)]
+    public void Spare_IsTakenOnlyOnceFinishedAndSwept_AndRunsAfterRoutinesStartedBeforeIt(SpareState state, bool taken)
+    {
+        var (host, runner) = Boot();
+        using var _ = host;
+        var owner = runner;
+        if (state == SpareState.OtherOwners)
+        {
+            owner = runner.Node.Scene!.CreateNode("Other").AddComponent<Runner>();
+            host.Step();
+        }
+        // A routine that ends as it starts finishes outside a resume pass: it stays listed until the next one.
+        var spare = owner.StartRoutine(state == SpareState.FinishedNotSwept ? runner.Mark("spare") : runner.WaitThenMark(null!, "spare"));
+        if (state is SpareState.Swept or SpareState.OtherOwners) host.Step();
+        Assert.Equal(state != SpareState.Running, spare.IsDone);
+
+        runner.Marks.Clear();
+        runner.StartRoutine(runner.WaitThenMark(null!, "first"));
+        var used = runner.StartRoutine(spare, runner.WaitThenMark(null!, "second"));
+
+        Assert.Equal(taken, ReferenceEquals(used, spare));
+        Assert.Same(runner, used.Owner);
+        Assert.False(used.IsDone);
+        host.Step();
+        Assert.True(used.IsDone);
+        Assert.Equal(new[] { "first", "second" }, runner.Marks.Where(m => m != "spare"));
     }
 
     [Fact]
