@@ -19,12 +19,7 @@ public sealed class TweenEngine
     private readonly List<TweenCore> _active = new(DefaultTweenCapacity);
     private readonly Stack<ValueTweenCore> _tweenPool = new();
     private readonly Stack<SequenceCore> _sequencePool = new();
-    // Shake, waypoint and path buffers shared by all tweens: a pooled tween takes the largest spare one, so the
-    // buffers grow to what the game needs once instead of once per pooled tween. The lists start with room, so the
-    // first buffers coming back (the hub's craft shakes) do not grow them.
-    private const int SpareRoom = 16;
-    private readonly List<Vec3[]> _spareBuffers = new(SpareRoom);
-    private readonly List<TweenPathSampler> _spareSamplers = new(SpareRoom);
+    private readonly TweenBufferBank _buffers = new();
     private int _liveTweens;
     private int _liveSequences;
 
@@ -309,36 +304,13 @@ public sealed class TweenEngine
         }
     }
 
-    /// <summary>A buffer of at least <paramref name="length"/>: the largest spare one if it is long enough, else a new one; <paramref name="old"/> goes back.</summary>
-    internal Vec3[] TakeBuffer(Vec3[] old, int length)
-    {
-        GiveBackBuffer(old);
-        int best = -1;
-        for (int i = 0; i < _spareBuffers.Count; i++)
-            if (best < 0 || _spareBuffers[i].Length > _spareBuffers[best].Length) best = i;
-        if (best < 0 || _spareBuffers[best].Length < length) return new Vec3[length];
-        var taken = _spareBuffers[best];
-        _spareBuffers.RemoveAt(best);
-        return taken;
-    }
+    internal Vec3[] TakeBuffer(Vec3[] old, int length) => _buffers.TakeBuffer(old, length);
 
-    internal void GiveBackBuffer(Vec3[] buffer)
-    {
-        if (buffer.Length > 0) _spareBuffers.Add(buffer);
-    }
+    internal void GiveBackBuffer(Vec3[] buffer) => _buffers.GiveBackBuffer(buffer);
 
-    internal TweenPathSampler TakeSampler()
-    {
-        int best = -1;
-        for (int i = 0; i < _spareSamplers.Count; i++)
-            if (best < 0 || _spareSamplers[i].Capacity > _spareSamplers[best].Capacity) best = i;
-        if (best < 0) return new TweenPathSampler();
-        var taken = _spareSamplers[best];
-        _spareSamplers.RemoveAt(best);
-        return taken;
-    }
+    internal TweenPathSampler TakeSampler() => _buffers.TakeSampler();
 
-    internal void GiveBackSampler(TweenPathSampler sampler) => _spareSamplers.Add(sampler);
+    internal void GiveBackSampler(TweenPathSampler sampler) => _buffers.GiveBackSampler(sampler);
 
     /// <summary>A tween of one of a node's placement values, read and written directly.</summary>
     internal Tween Node(SceneNode node, NodeChannel channel, ValueKind kind, Vector4 end, Quat endQuat, float duration)
