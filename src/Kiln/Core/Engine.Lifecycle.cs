@@ -5,14 +5,22 @@ public sealed partial class Engine
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<(SceneObject Target, float At)> _delayedDestroys = new();
     // Scratch lists for activation walks; hooks may start nested walks, so each walk rents its own.
-    private readonly Stack<List<SceneComponent>> _componentLists = new();
+    private readonly Stack<List<SceneComponent>> _componentLists = MakeComponentLists();
     private readonly List<(SceneComponent C, int I)> _sortScratch = new();
 
-    // Room for a big tree's components: a spare list first used on a big tree in play grew there (816 B).
+    // Lists with room for a big tree's components, made with the engine: a spare list first used on a big tree in
+    // play grew there (816 B). Deeper nesting takes a new list, as before.
     private const int ComponentListRoom = 256;
+    private const int ComponentListsMadeFirst = 4;
 
-    private List<SceneComponent> RentComponentList() =>
-        _componentLists.Count > 0 ? _componentLists.Pop() : new List<SceneComponent>(ComponentListRoom);
+    private static Stack<List<SceneComponent>> MakeComponentLists()
+    {
+        var lists = new Stack<List<SceneComponent>>(ComponentListsMadeFirst);
+        for (int i = 0; i < ComponentListsMadeFirst; i++) lists.Push(new List<SceneComponent>(ComponentListRoom));
+        return lists;
+    }
+
+    private List<SceneComponent> RentComponentList() => _componentLists.Count > 0 ? _componentLists.Pop() : new List<SceneComponent>();
 
     private void ReturnComponentList(List<SceneComponent> list)
     {
