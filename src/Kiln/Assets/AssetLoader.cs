@@ -17,7 +17,9 @@ public sealed class AssetLoader : EngineSystem, ILoadHandleOwner
     private readonly List<PendingLoad> _pending = new();
     private readonly List<PendingLoad> _due = new();
     private readonly Dictionary<SceneNode, LoadHandle<SceneNode>> _instances = new(ReferenceEqualityComparer.Instance);
-    private readonly List<LoadHandle<SceneNode>> _destroyedInstances = new();
+    // Room up front: its first destroyed instance (a level's finish platform, in the hub) grew it (56 B).
+    private readonly List<LoadHandle<SceneNode>> _destroyedInstances = new(DestroyedInstancesRoom);
+    private const int DestroyedInstancesRoom = 16;
     private int _framesToLoad = DefaultFramesToLoad;
 
     public AssetLoader()
