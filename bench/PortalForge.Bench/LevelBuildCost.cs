@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using _GAME;
 using Kiln;
 
@@ -9,7 +8,7 @@ namespace PortalForge.Bench;
 /// continuation phases of the frames the build runs over (it is started and resumed there; it places a template
 /// per frame). Cold: the first build of each document's templates; warm: the same document again.
 /// </summary>
-public sealed partial class LevelBuildCost : IFramePhaseObserver
+public sealed class LevelBuildCost : IFramePhaseObserver
 {
     private const int MaxFramesPerBuild = 2000;
     private double _phaseStart;
@@ -60,22 +59,7 @@ public sealed partial class LevelBuildCost : IFramePhaseObserver
         _phaseStart = now;
     }
 
-    private const int ThreadCpuClock = 3; // CLOCK_THREAD_CPUTIME_ID
-
-    private static double ThreadCpuMs()
-    {
-        if (!OperatingSystem.IsLinux()) return System.Diagnostics.Stopwatch.GetTimestamp() * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
-        clock_gettime(ThreadCpuClock, out var t);
-        return t.Seconds * 1000.0 + t.Nanoseconds / 1e6;
-    }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
-    {
-        public long Seconds;
-        public long Nanoseconds;
-    }
-
-    [LibraryImport("libc", SetLastError = false)]
-    private static partial int clock_gettime(int clock, out TimeSpec time);
+    // Thread CPU time on Linux; elsewhere the wall clock.
+    private static double ThreadCpuMs() =>
+        OperatingSystem.IsLinux() ? CpuClock.ThreadMs() : System.Diagnostics.Stopwatch.GetTimestamp() * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 }

@@ -52,7 +52,7 @@ internal sealed class ConstraintPool
             CreateLarge(c, handle, body1, body2);
             c.Handle.Data.ConstraintId = id;
         }
-        ConstraintCreated(null, Islands(_world), IslandPool(_world), c);
+        ConstraintCreated(null, JitterIslands.Of(_world), JitterIslands.PoolOf(_world), c);
         AddToActiveList(_world, InternalIsland(body1));
         AddToActiveList(_world, InternalIsland(body2));
         UpdateConstraintActivation(_world, c);
@@ -80,12 +80,6 @@ internal sealed class ConstraintPool
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "memSmallConstraints")]
     private static extern ref PartitionedBuffer<SmallConstraintData> MemSmallConstraints(World world);
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islands")]
-    private static extern ref PartitionedSet<Island> Islands(World world);
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
-    private static extern ref Stack<Island> IslandPool(World world);
 
     [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "AddToActiveList")]
     private static extern void AddToActiveList(World world, Island island);

@@ -114,8 +114,8 @@ internal sealed class JitterCapacity
     /// </summary>
     public void ReserveIslands()
     {
-        var islands = Islands(_world);
-        var pool = IslandPool(_world);
+        var islands = JitterIslands.Of(_world);
+        var pool = JitterIslands.PoolOf(_world);
         int count = islands.Count + pool.Count;
         if (count == _islandObjects) return;
         _islandObjects = count;
@@ -137,10 +137,4 @@ internal sealed class JitterCapacity
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
     private static extern ref HashSet<RigidBody> InternalBodies(Island island);
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islands")]
-    private static extern ref PartitionedSet<Island> Islands(World world);
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
-    private static extern ref Stack<Island> IslandPool(World world);
 }

@@ -97,7 +97,7 @@ internal sealed class RigidBodyPool
     private void Wake(RigidBody rb)
     {
         var island = rb.Island;
-        var islands = Islands(_world);
+        var islands = JitterIslands.Of(_world);
         if (islands.IsActive(island)) return;
         rb.Data.IsActive = true;
         MemRigidBodies(_world).MoveToActive(rb.Handle);
@@ -122,9 +122,6 @@ internal sealed class RigidBodyPool
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "bodies")]
     private static extern ref PartitionedSet<RigidBody> Bodies(World world);
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islands")]
-    private static extern ref PartitionedSet<Island> Islands(World world);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "MarkedAsActive")]
     private static extern ref bool MarkedAsActiveOf(Island island);
