@@ -1,5 +1,4 @@
-using System.Runtime.InteropServices;
-using System.Text;
+using Kiln.Services;
 
 namespace Kiln;
 
@@ -9,14 +8,8 @@ namespace Kiln;
 /// a save makes no garbage at all (a .NET file handle is an object per open); elsewhere, or when the C library
 /// cannot be reached, through .NET's file handles.
 /// </summary>
-internal sealed partial class FileReplacer
+internal sealed class FileReplacer
 {
-    private const string LibC = "libc.so.6";
-    private const int EINTR = 4;
-    private const int EPERM = 1;
-    private const int EACCES = 13;
-    private const int CreateMode = 0x1B6; // 0666, less the umask, as .NET creates files
-
     private readonly string _path;
     private readonly string _tempPath;
     private readonly byte[]? _pathZ;
@@ -29,8 +22,8 @@ internal sealed partial class FileReplacer
         _tempPath = tempPath;
         _native = OperatingSystem.IsLinux();
         if (!_native) return;
-        _pathZ = Terminated(path);
-        _tempPathZ = Terminated(tempPath);
+        _pathZ = LibcFile.PathOf(path);
+        _tempPathZ = LibcFile.PathOf(tempPath);
     }
 
     /// <summary>Writes <paramref name="bytes"/> as the whole temp file and flushes it to the disk.</summary>
@@ -56,80 +49,22 @@ internal sealed partial class FileReplacer
     /// <summary>Renames the temp file over the file (atomically where the file system allows).</summary>
     public void MoveTempOver()
     {
-        if (_native)
-        {
-            unsafe
-            {
-                fixed (byte* from = _tempPathZ)
-                fixed (byte* to = _pathZ)
-                {
-                    if (rename(from, to) != 0) throw Failure(Marshal.GetLastPInvokeError(), _path);
-                }
-            }
-            return;
-        }
-        File.Move(_tempPath, _path, overwrite: true);
+        if (_native) LibcFile.Rename(_tempPathZ!, _pathZ!, _path);
+        else File.Move(_tempPath, _path, overwrite: true);
     }
 
-    private unsafe void WriteTempNative(ReadOnlySpan<byte> bytes)
+    private void WriteTempNative(ReadOnlySpan<byte> bytes)
     {
-        int fd;
-        fixed (byte* path = _tempPathZ)
-        {
-            do fd = creat(path, CreateMode);
-            while (fd < 0 && Marshal.GetLastPInvokeError() == EINTR);
-        }
-        if (fd < 0) throw Failure(Marshal.GetLastPInvokeError(), _tempPath);
+        // What creat() does: write only, made if missing, emptied if there.
+        int fd = LibcFile.Open(_tempPathZ!, LibcFile.WriteOnly | LibcFile.Create | LibcFile.Truncate, _tempPath);
         try
         {
-            fixed (byte* start = bytes)
-            {
-                int done = 0;
-                while (done < bytes.Length)
-                {
-                    nint n = write(fd, start + done, (nuint)(bytes.Length - done));
-                    if (n < 0)
-                    {
-                        int errno = Marshal.GetLastPInvokeError();
-                        if (errno == EINTR) continue;
-                        throw Failure(errno, _tempPath);
-                    }
-                    done += (int)n;
-                }
-            }
-            if (fsync(fd) != 0) throw Failure(Marshal.GetLastPInvokeError(), _tempPath);
+            LibcFile.WriteAll(fd, bytes, _tempPath);
+            LibcFile.FlushToDisk(fd, _tempPath);
         }
         finally
         {
-            close(fd);
+            LibcFile.Close(fd);
         }
     }
-
-    private static Exception Failure(int errno, string path)
-    {
-        string message = $"{path}: {Marshal.GetPInvokeErrorMessage(errno)}";
-        return errno is EACCES or EPERM ? new UnauthorizedAccessException(message) : new IOException(message);
-    }
-
-    private static byte[] Terminated(string path)
-    {
-        var bytes = new byte[Encoding.UTF8.GetByteCount(path) + 1];
-        Encoding.UTF8.GetBytes(path, bytes);
-        return bytes;
-    }
-
-    [LibraryImport(LibC, SetLastError = true)]
-    private static unsafe partial int creat(byte* path, int mode);
-
-    [LibraryImport(LibC, SetLastError = true)]
-    private static unsafe partial nint write(int fd, byte* buffer, nuint count);
-
-    [LibraryImport(LibC, SetLastError = true)]
-    private static partial int fsync(int fd);
-
-    [LibraryImport(LibC, SetLastError = true)]
-    private static partial int close(int fd);
-
-    [LibraryImport(LibC, SetLastError = true)]
-    private static unsafe partial int rename(byte* from, byte* to);
 }
