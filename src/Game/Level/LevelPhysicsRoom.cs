@@ -8,7 +8,7 @@ public static class LevelPhysicsRoom
 {
     // The fight adds what no level holds at its load: the player's shots in flight, balloons hooked on enemies,
     // frozen and shattered pieces thrown off, and the heaps all of that makes.
-    public static readonly PhysicsRoom Fight = new(Bodies: 64, Shapes: 64, Contacts: 256, Joints: 32, Islands: 64);
+    public static readonly PhysicsRoom Fight = new(Bodies: 64, Shapes: 64, Pairs: 256, Contacts: 256, Joints: 32, Islands: 64);
 
     public static PhysicsRoom Of(SceneNode level) => PhysicsRoom.Of(level) + Fight;
 }

@@ -65,17 +65,18 @@ internal sealed class ConstraintPool
     }
 
     /// <summary>
-    /// Makes objects of type <typeparamref name="T"/> until <paramref name="count"/> exist, put below the free ones:
+    /// Makes objects of type <typeparamref name="T"/> until <paramref name="count"/> are free, put below the free ones:
     /// a fresh object joins the world as one Jitter2 makes does, so it is taken only where a new one would be made.
     /// </summary>
     public void Reserve<T>(int count) where T : Constraint, new()
     {
         if (!Enabled) return;
-        int made = _made.GetValueOrDefault(typeof(T));
-        if (made >= count) return;
         if (!_free.TryGetValue(typeof(T), out var stack)) _free[typeof(T)] = stack = new Stack<Constraint>();
-        JitterRoom.FillBelow(stack, stack.Count + count - made, made - stack.Count, static () => new T());
-        _made[typeof(T)] = count;
+        int made = _made.GetValueOrDefault(typeof(T));
+        int adding = count - stack.Count;
+        if (adding <= 0) return;
+        JitterRoom.FillBelow(stack, count, made - stack.Count, static () => new T());
+        _made[typeof(T)] = made + adding;
     }
 
     /// <summary>

@@ -22,8 +22,8 @@ internal sealed class JitterCapacity
     private const int MinStaticContacts = 24;
     // A ragdoll's torso holds five joints of up to three constraints each.
     private const int Constraints = 16;
-    // A torso in a heap touches its five limbs and most of the other ragdoll.
-    private const int Connections = 16;
+    // A torso is connected once per constraint of its five joints (15) and once per body it touches in a heap.
+    private const int Connections = 32;
     private const int Shapes = 4;
     // The ground of a level may meet every loose part at once.
     private const int MaxStaticContacts = 512;

@@ -27,6 +27,7 @@ internal static class JitterRoom
     private static readonly FieldInfo? BrokenArbiters = typeof(World).GetField("brokenArbiters", Private);
     private static readonly FieldInfo? Arbiters = typeof(World).GetField("arbiters", Private);
     private static readonly FieldInfo? Shards = Arbiters?.FieldType.GetField("dictionaries", Private);
+    private static readonly FieldInfo? MovedProxies = typeof(DynamicTree).GetField("movedProxies", Private);
 
     // A joint holds at most two constraints of either size (a ball socket with a fixed angle, or with a cone and a twist).
     private const int ConstraintsPerJoint = 2;
@@ -40,6 +41,7 @@ internal static class JitterRoom
         HandleToIsland(world).EnsureCapacity(room.Bodies);
         EnsureBagCapacity(DeferredArbiters?.GetValue(world), room.Contacts);
         EnsureBagCapacity(BrokenArbiters?.GetValue(world), room.Contacts);
+        EnsureBagCapacity(MovedProxies?.GetValue(world.DynamicTree), room.Shapes);
         DispatchArbiters(world).EnsureCapacity(room.Contacts);
         RetiredArbiters(world).EnsureCapacity(room.Contacts);
 
@@ -54,10 +56,11 @@ internal static class JitterRoom
                 shard.EnsureCapacity(perShard);
             }
         }
-        FillBelow(ArbiterPool(world), room.Contacts - inUse, inUse, static () => new Arbiter());
+        FillBelow(ArbiterPool(world), room.Contacts, inUse, static () => new Arbiter());
 
         var islands = JitterIslands.Of(world);
-        FillBelow(JitterIslands.PoolOf(world), room.Islands - islands.Count, islands.Count, JitterCapacity.NewIsland);
+        FillBelow(JitterIslands.PoolOf(world), room.Islands, islands.Count, JitterCapacity.NewIsland);
+        InactivateIslands(world).EnsureCapacity(islands.Count + room.Islands);
         // Jitter2 doubles the array when an island joins a full set; bigger up front is the same set.
         ref var elements = ref SetOf<Island>.Elements(islands);
         if (elements.Length < islands.Count + room.Islands) Array.Resize(ref elements, islands.Count + room.Islands);
@@ -126,6 +129,9 @@ internal static class JitterRoom
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "arbiterPool")]
     private static extern ref Stack<Arbiter> ArbiterPool(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "inactivateIslands")]
+    private static extern ref Stack<(Island, bool)> InactivateIslands(World world);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "dispatchArbiters")]
     private static extern ref List<Arbiter> DispatchArbiters(World world);

@@ -162,6 +162,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         _registry.Reserve(room);
         _contacts.Reserve(room.Contacts);
         _joints.Reserve(room.Joints);
+        _pairSlots.Reserve(room.Pairs);
         JitterRoom.Reserve(_world, room);
     }
 
