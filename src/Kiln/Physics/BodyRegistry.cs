@@ -245,6 +245,12 @@ internal sealed class BodyRegistry
     }
 
     /// <summary>Called once the queued physics events are delivered: freed proxies may serve new shapes.</summary>
+    public void Reserve(in PhysicsRoom room)
+    {
+        _rigidBodies.Reserve(room.Bodies);
+        _proxies.Reserve(room.Shapes);
+    }
+
     public void EventsDelivered()
     {
         _capacity.ReserveIslands();

@@ -46,6 +46,17 @@ internal sealed class ContactTracker
         _end = OnEndCollide;
     }
 
+    /// <summary>Room for <paramref name="contacts"/> pairs touching or overlapping at once, and their events.</summary>
+    public void Reserve(int contacts)
+    {
+        _inside.EnsureCapacity(contacts);
+        _now.EnsureCapacity(contacts);
+        _solid.EnsureCapacity(contacts);
+        _pairScratch.EnsureCapacity(contacts);
+        _candidates.EnsureCapacity(contacts);
+        _events.EnsureCapacity(contacts);
+    }
+
     /// <summary>A shape entered the world: its contacts can be reported (and tested, for a trigger).</summary>
     public void Track(ShapeProxy proxy)
     {

@@ -70,7 +70,23 @@ internal sealed class PairSlots
         var (size, count) = _tree.HashSetInfo;
         if (count > _mostPairs) _mostPairs = count;
         int target = SlotsFor(_mostPairs);
-        if (size <= target) return;
+        if (size > target) Rehash(target);
+    }
+
+    /// <summary>
+    /// At a load: room for <paramref name="pairs"/> pairs now, as if that many had been seen. Past half full Jitter2
+    /// would grow the table in play to 16,384 slots or more, and the trim would cut it back: two arrays of garbage.
+    /// </summary>
+    public void Reserve(int pairs)
+    {
+        if (_pairs == null || pairs <= _mostPairs) return;
+        _mostPairs = pairs;
+        int target = SlotsFor(pairs);
+        if (_tree.HashSetInfo.TotalSize < target) Rehash(target);
+    }
+
+    private void Rehash(int target)
+    {
         var old = Unsafe.As<long[]>(SlotsField!.GetValue(_pairs)!);
         var fresh = Array.CreateInstance(_pairType!, target);
         var slots = Unsafe.As<long[]>(fresh);
