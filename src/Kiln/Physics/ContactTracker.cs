@@ -53,7 +53,6 @@ internal sealed class ContactTracker
         _now.EnsureCapacity(contacts);
         _solid.EnsureCapacity(contacts);
         _pairScratch.EnsureCapacity(contacts);
-        _candidates.EnsureCapacity(contacts);
         _events.EnsureCapacity(contacts);
     }
 
