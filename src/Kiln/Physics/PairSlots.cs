@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Jitter2.Collision;
 
 namespace Kiln.Physics;
@@ -39,7 +38,7 @@ internal sealed class PairSlots
 
     private static bool HashedAsAssumed(Type pairType)
     {
-        if (!BitConverter.IsLittleEndian || Marshal.SizeOf(pairType) != sizeof(long)) return false;
+        if (!BitConverter.IsLittleEndian || RuntimeHelpers.SizeOf(pairType.TypeHandle) != sizeof(long)) return false;
         var getHash = pairType.GetMethod("GetHash", BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
         var id = pairType.GetField("ID", BindingFlags.Public | BindingFlags.Instance);
         if (getHash == null || id == null || pairType.GetConstructor([typeof(int), typeof(int)]) == null) return false;
