@@ -46,9 +46,14 @@ internal sealed class ContactTracker
         _end = OnEndCollide;
     }
 
-    /// <summary>Room for <paramref name="contacts"/> pairs touching or overlapping at once, and their events.</summary>
-    public void Reserve(int contacts)
+    /// <summary>
+    /// Room for <paramref name="shapes"/> more shapes in the world, and for <paramref name="contacts"/> pairs touching
+    /// or overlapping at once, and their events.
+    /// </summary>
+    public void Reserve(int shapes, int contacts)
     {
+        _byId.EnsureCapacity(_byId.Count + shapes);
+        _triggers.EnsureCapacity(_triggers.Count + shapes);
         _inside.EnsureCapacity(contacts);
         _now.EnsureCapacity(contacts);
         _solid.EnsureCapacity(contacts);

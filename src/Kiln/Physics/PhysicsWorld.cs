@@ -160,7 +160,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     public void Reserve(PhysicsRoom room)
     {
         _registry.Reserve(room);
-        _contacts.Reserve(room.Contacts);
+        _contacts.Reserve(room.Shapes, room.Contacts);
         _joints.Reserve(room.Joints);
         _pairSlots.Reserve(room.Pairs);
         JitterRoom.Reserve(_world, room);
