@@ -16,7 +16,7 @@ public sealed partial class HeadlessSuite : IBenchSuite
 
     public int Run(string[] args)
     {
-        Console.WriteLine($"headless: {ExecutableRun.GameDll()}");
+        Console.WriteLine($"headless: measuring {ExecutableRun.Measured()}");
         bool ok = Measure(6_000, 200) & Measure(36_000, 300);
         return ok ? 0 : 1;
     }
@@ -57,7 +57,7 @@ public sealed partial class HeadlessSuite : IBenchSuite
             $"; frame loop alone {loops[loops.Count / 2]:F0}x ({loops[0]:F0}-{loops[^1]:F0}x); after its first second (the start-up loads) " +
             $"{afterLoads[afterLoads.Count / 2]:F0}x ({afterLoads[0]:F0}-{afterLoads[^1]:F0}x); start-up to that point and exit {startups[startups.Count / 2]:F2} s";
         Console.WriteLine($"goal 3 headless, {frames:N0} frames: {median:F0}x real time from process start (median of {Runs}, range {ratios[0]:F0}-{ratios[^1]:F0}x; " +
-                          $"goal {goal:F0}x){loopPart}: {(ok ? "PASS" : "FAIL")}");
+                          $"goal {goal:F0}x){loopPart} [{ExecutableRun.Tag()}]: {(ok ? "PASS" : "FAIL")}");
         return ok;
     }
 }

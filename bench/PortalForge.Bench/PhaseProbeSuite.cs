@@ -14,6 +14,7 @@ public sealed class PhaseProbeSuite : IBenchSuite
     private sealed class Observer : IFramePhaseObserver
     {
         public readonly long[] Ticks = new long[Enum.GetValues<FramePhase>().Length];
+        public long[]? StateTicks;
         private long _last;
 
         public void FrameBegan() => _last = Stopwatch.GetTimestamp();
@@ -22,6 +23,7 @@ public sealed class PhaseProbeSuite : IBenchSuite
         {
             long now = Stopwatch.GetTimestamp();
             Ticks[(int)phase] += now - _last;
+            if (StateTicks != null) StateTicks[(int)phase] += now - _last;
             _last = now;
         }
     }
@@ -45,10 +47,14 @@ public sealed class PhaseProbeSuite : IBenchSuite
             for (int s = 0; s < stages.Length; s++) stages[s] += world.DebugTimings[s];
         };
         var byState = new Dictionary<string, (long Frames, long Ticks, long Physics)>();
+        var phasesByState = new Dictionary<string, long[]>();
         for (int i = 1; i <= frames; i++)
         {
             string state = game.State;
             long physicsBefore = observer.Ticks[(int)FramePhase.Physics];
+            if (!phasesByState.TryGetValue(state, out var stateTicks))
+                phasesByState[state] = stateTicks = new long[observer.Ticks.Length];
+            observer.StateTicks = stateTicks;
             long t0 = Stopwatch.GetTimestamp();
             host.Engine.Frame(HeadlessHost.DefaultFrameDelta);
             var sum = byState.GetValueOrDefault(state);
@@ -85,7 +91,12 @@ public sealed class PhaseProbeSuite : IBenchSuite
         Console.WriteLine($"total {Stopwatch.GetElapsedTime(start).TotalSeconds:F2} s for {frames} frames");
         foreach (var (state, sum) in byState.OrderByDescending(kv => kv.Value.Ticks))
             Console.WriteLine($"  by state at the frame's start: {state,-12} {sum.Frames,6} frames {sum.Ticks / (double)Stopwatch.Frequency,6:F2} s " +
-                              $"({sum.Ticks * 1e6 / Stopwatch.Frequency / sum.Frames,5:F0} us/frame, physics {sum.Physics * 1e6 / Stopwatch.Frequency / sum.Frames,5:F0})");
+                              $"({sum.Ticks * 1e6 / Stopwatch.Frequency / sum.Frames,5:F0} us/frame, physics {sum.Physics * 1e6 / Stopwatch.Frequency / sum.Frames,5:F0})" +
+                              $"\n      us/frame by phase [{PhaseSplit(phasesByState[state], sum.Frames)}]");
         return 0;
     }
+
+    private static string PhaseSplit(long[] ticks, long frames) => string.Join(" ", Enum.GetValues<FramePhase>()
+        .Where(p => ticks[(int)p] * 1e6 / Stopwatch.Frequency / frames >= 1)
+        .Select(p => $"{p}={ticks[(int)p] * 1e6 / Stopwatch.Frequency / frames:F0}"));
 }

@@ -2,7 +2,7 @@ using Kiln.Raylib;
 
 namespace PortalForge.Bench;
 
-/// <summary>Process start to the first frame that shows the hub, headless and in a window (the built binary).</summary>
+/// <summary>Process start to the first frame that shows the hub, headless and in a window (the published release).</summary>
 public sealed class StartupSuite : IBenchSuite
 {
     private const int Runs = 3;
@@ -13,6 +13,7 @@ public sealed class StartupSuite : IBenchSuite
 
     public int Run(string[] args)
     {
+        Console.WriteLine($"startup: measuring {ExecutableRun.Measured()}");
         bool ok = Measure("headless", "--headless --until hub");
         if (RaylibHost.CanOpenWindow()) ok &= Measure("window", "--until hub", window: true);
         else Console.WriteLine("goal 4 start-up, window: no display (run under xvfb-run -a): FAIL");
@@ -31,7 +32,7 @@ public sealed class StartupSuite : IBenchSuite
         double median = seconds[seconds.Count / 2];
         bool ok = median <= GoalSeconds;
         Console.WriteLine($"goal 4 start-up, {what}: first hub frame {median:F2} s after start (median of {Runs}, range " +
-                          $"{seconds[0]:F2}-{seconds[^1]:F2} s; goal {GoalSeconds} s): {(ok ? "PASS" : "FAIL")}");
+                          $"{seconds[0]:F2}-{seconds[^1]:F2} s; goal {GoalSeconds} s) [{ExecutableRun.Tag()}]: {(ok ? "PASS" : "FAIL")}");
         return ok;
     }
 }

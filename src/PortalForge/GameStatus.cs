@@ -21,8 +21,9 @@ public sealed record GameStatus(int CurrentLevel, int LevelLoads, string State, 
     /// <summary>"loading", "hub", "fight", "complete" or "failed", by what the player sees.</summary>
     public static string StateOf(Engine engine)
     {
-        var level = engine.FindFirst<_GAME.Level.LevelFeature>();
-        var ui = engine.FindFirst<_GAME.LevelUIView.LevelUIFeature>();
+        var hubs = HubLookup.Of(engine);
+        var level = hubs.Find<_GAME.Level.LevelFeature>();
+        var ui = hubs.Find<_GAME.LevelUIView.LevelUIFeature>();
         if (level == null || ui == null) return "loading";
         if (level.Level == null || Shown(ui.LoadingScreenView?.UIView)) return "loading";
         if (Shown(ui.LevelCompleteView?.UIView)) return "complete";

@@ -29,6 +29,7 @@ public sealed class PlayerBot : IInputDevice
     private static readonly EnumWeaponType[] Cycle = [EnumWeaponType.FrostKeeper, EnumWeaponType.BaloonCrossbow, EnumWeaponType.GravityGun];
 
     private readonly Engine _engine;
+    private readonly HubLookup _hubs;
     private readonly IInputDevice _inner;
     private readonly EnumWeaponType _weapon;
     private readonly GameEventCounter _counter;
@@ -45,6 +46,7 @@ public sealed class PlayerBot : IInputDevice
     public PlayerBot(Engine engine, IInputDevice inner, EnumWeaponType weapon, GameEventCounter counter, BotHandicap? handicap = null)
     {
         _engine = engine;
+        _hubs = HubLookup.Of(engine);
         _inner = inner;
         _weapon = weapon;
         _counter = counter;
@@ -94,7 +96,7 @@ public sealed class PlayerBot : IInputDevice
                 "hub" => HubTap(),
                 "fight" => FightTap(),
                 "complete" => CompleteTap(),
-                "failed" => ButtonTap(_engine.FindFirst<LevelUIFeature>()?.LevelFailedView?.UIButton),
+                "failed" => ButtonTap(_hubs.Find<LevelUIFeature>()?.LevelFailedView?.UIButton),
                 _ => null,
             };
         }
@@ -116,7 +118,7 @@ public sealed class PlayerBot : IInputDevice
     {
         get
         {
-            if (IsTutorialLevel() && _engine.FindFirst<WeaponHubFeature>()?.Settings is { } settings
+            if (IsTutorialLevel() && _hubs.Find<WeaponHubFeature>()?.Settings is { } settings
                 && settings.TutorialWeaponType != EnumWeaponType.None)
                 return settings.TutorialWeaponType;
             if (_weapon != EnumWeaponType.None) return _weapon;
@@ -124,11 +126,11 @@ public sealed class PlayerBot : IInputDevice
         }
     }
 
-    private bool IsTutorialLevel() => _engine.FindFirst<LevelFeature>()?.Level is { IsTutorial: true };
+    private bool IsTutorialLevel() => _hubs.Find<LevelFeature>()?.Level is { IsTutorial: true };
 
     private Vec2? HubTap()
     {
-        var hub = _engine.FindFirst<WeaponHubFeature>();
+        var hub = _hubs.Find<WeaponHubFeature>();
         var refs = hub?.Refs;
         if (hub == null || refs == null || !refs.HubCamera.IsActiveAndEnabled) return null;
         if (!refs.Forge1.isEmpty && !refs.Forge2.isEmpty) return null;
@@ -154,8 +156,8 @@ public sealed class PlayerBot : IInputDevice
 
     private Vec2? FightTap()
     {
-        var player = _engine.FindFirst<PlayerFeature>();
-        var level = _engine.FindFirst<LevelFeature>()?.Level;
+        var player = _hubs.Find<PlayerFeature>();
+        var level = _hubs.Find<LevelFeature>()?.Level;
         if (player?.Player == null || level == null || player.IsMoving) return null;
         // On a tutorial level's first platform a plain tap does not shoot: the shown target buttons do.
         if (level.IsTutorial && player.CurrentPlatform == 1) return TutorialTargetTap();
@@ -171,7 +173,7 @@ public sealed class PlayerBot : IInputDevice
         float best = float.MaxValue, bestBlocked = float.MaxValue;
         var from = player.Player.Node.Position;
         // Shots leave the carried weapon's muzzle.
-        var anchor = _engine.FindFirst<_GAME.WeaponsFeature>()?.PlayerWeapon?.bulletSpawnAnchor;
+        var anchor = _hubs.Find<_GAME.WeaponsFeature>()?.PlayerWeapon?.bulletSpawnAnchor;
         var muzzle = anchor != null ? anchor.Position : player.Player.ShootPoint != null ? player.Player.ShootPoint.Position : from + new Vec3(0f, 1.2f, 0f);
         foreach (var enemy in level.Stages[level.CurrentStageIndex].EnemiesOnStage)
         {
@@ -199,7 +201,7 @@ public sealed class PlayerBot : IInputDevice
 
     private Vec2? TutorialTargetTap()
     {
-        var tutorials = _engine.FindFirst<TutorialFeature>()?.Tutorials;
+        var tutorials = _hubs.Find<TutorialFeature>()?.Tutorials;
         if (tutorials == null) return null;
         foreach (var tutorial in tutorials)
             foreach (var part in tutorial.TutorialParts)
@@ -212,11 +214,11 @@ public sealed class PlayerBot : IInputDevice
     private Vec2? CompleteTap()
     {
         // The rate-us prompt sits over the screen; the bot declines it.
-        var rateUs = _engine.FindFirst<RateUsFeature>()?.RateUsViewRefs;
+        var rateUs = _hubs.Find<RateUsFeature>()?.RateUsViewRefs;
         if (rateUs?.View != null && SceneObject.IsLive(rateUs.View) && rateUs.View.IsShown) return ButtonTap(rateUs.BtnClose);
-        var ui = _engine.FindFirst<LevelUIFeature>();
-        int load = _engine.FindFirst<LevelFeature>()?.LevelLoadCount ?? 0;
-        if (_multipliedOnLoad != load && ButtonTap(_engine.FindFirst<WalletFeature>()?.ButtonGetRewadedMoney) is { } multiply)
+        var ui = _hubs.Find<LevelUIFeature>();
+        int load = _hubs.Find<LevelFeature>()?.LevelLoadCount ?? 0;
+        if (_multipliedOnLoad != load && ButtonTap(_hubs.Find<WalletFeature>()?.ButtonGetRewadedMoney) is { } multiply)
         {
             _multipliedOnLoad = load;
             return multiply;

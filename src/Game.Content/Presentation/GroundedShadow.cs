@@ -21,6 +21,7 @@ public sealed class GroundedShadow : SceneComponent
     public bool Moves = true;
 
     private int _frame;
+    private bool _missed;
 
     protected override void OnEnable()
     {
@@ -36,11 +37,16 @@ public sealed class GroundedShadow : SceneComponent
             if (Shadow.Enabled) Shadow.Enabled = false;
             return;
         }
-        if (++_frame >= FramesPerProbe)
+        // Nobody sees the disc in an undrawn frame; the first drawn one looks again.
+        if (!Engine.FrameDrawn)
         {
-            _frame = 0;
-            Probe();
+            _missed = true;
+            return;
         }
+        if (++_frame >= FramesPerProbe) _frame = 0;
+        else if (!_missed) return;
+        _missed = false;
+        Probe();
     }
 
     private void Probe()

@@ -171,6 +171,8 @@ public partial class LevelSpawnLogic : SceneComponent
         level.Node.EnsureChildCapacity(level.Node.ChildCount + LevelChildRoom);
         // The buffers of effects first switched on later in the fight (the shards of the dead) are made now.
         ParticleSystemManager.Of(Engine).ReserveBuffersFor(level.Node);
+        // And the physics world's room for its first play.
+        Engine.Physics.Reserve(LevelPhysicsRoom.Of(level.Node));
         _levelFeature.CurrentLevel = GetLevelNumber();
         _levelFeature.CurrentRealLevelNumber = GetRealLevelNumber();
 

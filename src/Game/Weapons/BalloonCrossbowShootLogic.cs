@@ -32,13 +32,16 @@ public class BalloonCrossbowShootLogic : SceneComponent
     private LevelFeature _levelFeature = null!;
     private AudioFeature _audioFeature = null!;
     private BalloonCrossbowSettings _crossbowSettings = null!;
-    private readonly List<ArrowRefs> flyingArrows = new();
+    // Room for every reserved arrow in flight at once: the first shots of a run grew it.
+    private readonly List<ArrowRefs> flyingArrows = new(MaxReservedCopies + MissedArrowsRoom);
     private int enemyCryIndex = 1;
     private readonly List<Vec3> _limbTargets = new(LimbTargetsRoom);
     private readonly List<ColliderShape> _colliders = new();
     // Arrows come from the node pool: each copy is subscribed once, the first time it flies, and its hit is told
     // the aim point of its latest shot. A hook's callbacks live on reused objects, so a shot makes no garbage.
     private readonly Dictionary<ArrowRefs, Vec3> _aimPoints = new();
+    // The dictionary makes its key view at the first ask: asked here, not at the first shot of a run.
+    private Dictionary<ArrowRefs, Vec3>.KeyCollection? _aimed;
     private readonly List<Hook> _hooks = new();
     private Action<object?> _hookedToDeath = null!;
     private Action<SceneNode> _watchReserved = null!;
@@ -63,6 +66,7 @@ public class BalloonCrossbowShootLogic : SceneComponent
         _levelFeature.OnStartLevel += ReserveCopies;
         _hookedToDeath = state => HookedToDeath((EnemyRefs)state!);
         _watchReserved = WatchReserved;
+        _aimed = _aimPoints.Keys;
         for (int i = 0; i < ReservedHooks; i++) MakeHook();
     }
 
@@ -102,7 +106,7 @@ public class BalloonCrossbowShootLogic : SceneComponent
         ProjectileFlight.Launch(arrow, weapon.bulletSpawnAnchor.Position, shotPos);
         arrow.Node.LocalScale = new Vec3(_crossbowSettings.LaunchedArrowScale);
         // Pooled arrows die with the level they flew in; forgetting them lets that level go.
-        foreach (var known in _aimPoints.Keys)
+        foreach (var known in _aimed ?? _aimPoints.Keys)
             if (known.IsDestroyed) _aimPoints.Remove(known);
         // The hit carries the aim point, not the contact point: the hook part is chosen by where the player aimed.
         if (!_aimPoints.ContainsKey(arrow)) Watch(arrow);

@@ -21,10 +21,13 @@ public class FrostKeeperShootLogic : SceneComponent
     private LevelFeature _levelFeature = null!;
     private AudioFeature _audioFeature = null!;
     private FrostKeeperSettings _frostKeeperSettings = null!;
-    private readonly List<IceSphereRefs> flyingIceSpheres = new();
+    // Room for every reserved sphere in flight at once: the first shots of a run grew it.
+    private readonly List<IceSphereRefs> flyingIceSpheres = new(2 * ReservedCopies);
     // Spheres come from the node pool: each copy is subscribed once, the first time it flies, and its hit is
     // told the aim point of its latest shot.
     private readonly Dictionary<IceSphereRefs, Vec3> _aimPoints = new();
+    // The dictionary makes its key view at the first ask: asked here, not at the first shot of a run.
+    private Dictionary<IceSphereRefs, Vec3>.KeyCollection? _aimed;
     private Action<object?> _explodeFrozenEnemy = null!;
     private Action<SceneNode> _prepareSphere = null!;
 
@@ -43,6 +46,7 @@ public class FrostKeeperShootLogic : SceneComponent
         _levelFeature.OnLevelEnd += ClearFlyingSpheres;
         _levelFeature.OnStartLevel += ReserveCopies;
         _prepareSphere = PrepareSphere;
+        _aimed = _aimPoints.Keys;
         _explodeFrozenEnemy = enemy => ExplodeFrozenEnemy((EnemyRefs)enemy!);
     }
 
@@ -86,7 +90,7 @@ public class FrostKeeperShootLogic : SceneComponent
         var sphere = node.GetComponent<IceSphereRefs>()!;
         ProjectileFlight.Launch(sphere, start, shootPos);
         // Pooled spheres die with the level they flew in; forgetting them lets that level go.
-        foreach (var known in _aimPoints.Keys)
+        foreach (var known in _aimed ?? _aimPoints.Keys)
             if (known.IsDestroyed) _aimPoints.Remove(known);
         if (!_aimPoints.ContainsKey(sphere)) Watch(sphere);
         _aimPoints[sphere] = shootPos;

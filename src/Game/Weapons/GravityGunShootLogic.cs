@@ -33,11 +33,14 @@ public class GravityGunShootLogic : SceneComponent
     private AudioFeature _audioFeature = null!;
     private GravityGunRefs? _gravityGunRefs;
     private GravityGunSettings _gravityGunSettings = null!;
-    private readonly List<GravitySphereRefs> flyingGravitySpheres = new();
+    // Room for every reserved sphere in flight at once: the first shots of a run grew it.
+    private readonly List<GravitySphereRefs> flyingGravitySpheres = new(2 * ReservedCopies);
     // Spheres and their swirls come from the node pool: each copy is subscribed once, the first time it flies,
     // and its hit is told the aim point of its latest shot. The tween callbacks of a black hole and of a lifted
     // enemy live on reused objects, so a shot makes no garbage once the first fights have grown them.
     private readonly Dictionary<GravitySphereRefs, Vec3> _aimPoints = new();
+    // The dictionary makes its key view at the first ask: asked here, not at the first shot of a run.
+    private Dictionary<GravitySphereRefs, Vec3>.KeyCollection? _aimed;
     private readonly List<BlackHole> _blackHoles = new();
     private readonly List<Lift> _lifts = new();
     private string[] _floatTriggers = Array.Empty<string>();
@@ -62,6 +65,7 @@ public class GravityGunShootLogic : SceneComponent
         _levelFeature.OnLevelEnd += ClearFlyingSpheres;
         _levelFeature.OnStartLevel += ReserveCopies;
         _prepareSphere = PrepareSphere;
+        _aimed = _aimPoints.Keys;
         FloatTrigger(_gravityGunSettings.FloatingAnimationsCount);
         for (int i = 0; i < ReservedCopies; i++) MakeBlackHole();
         for (int i = 0; i < ReservedLifts; i++) MakeLift();
@@ -114,7 +118,7 @@ public class GravityGunShootLogic : SceneComponent
         var sphere = NodePool.Of(Engine).Spawn(prefab.Node, level.Node).GetComponent<GravitySphereRefs>()!;
         ProjectileFlight.Launch(sphere, weapon.bulletSpawnAnchor.Position, shootPos);
         // Pooled spheres die with the level they flew in; forgetting them lets that level go.
-        foreach (var known in _aimPoints.Keys)
+        foreach (var known in _aimed ?? _aimPoints.Keys)
             if (known.IsDestroyed) _aimPoints.Remove(known);
         if (!_aimPoints.ContainsKey(sphere)) Watch(sphere);
         _aimPoints[sphere] = shootPos;

@@ -74,6 +74,12 @@ public sealed partial class Engine : IDisposable
     /// <summary>Timestamps the frame's phases while set (a developer's profiler); null costs nothing.</summary>
     public IFramePhaseObserver? PhaseObserver { get; set; }
 
+    /// <summary>
+    /// Whether the frame running now will be drawn: false headless and behind a loading cover. Work that only
+    /// changes what is seen can wait for a drawn frame.
+    /// </summary>
+    public bool FrameDrawn { get; private set; }
+
     // ---------- systems ----------
 
     public T AddSystem<T>(T system) where T : EngineSystem
@@ -151,6 +157,7 @@ public sealed partial class Engine : IDisposable
         SynchronizationContext.SetSynchronizationContext(_mainThread);
         try
         {
+            FrameDrawn = render;
             var probe = PhaseObserver;
             probe?.FrameBegan();
             Clock.BeginFrame(unscaledDelta);

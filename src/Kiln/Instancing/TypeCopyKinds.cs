@@ -1,5 +1,8 @@
+using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Kiln;
 
@@ -28,10 +31,19 @@ internal static class TypeCopyKinds
     }
 
     /// <summary>The copier for a runtime type; null means the reference is kept (shared).</summary>
-    public static Func<object, CopyContext, object>? CopierFor(Type type) => Copiers.GetOrAdd(type, Build);
+    public static Func<object, CopyContext, object>? CopierFor(Type type) => Copiers.GetOrAdd(type, static t => Build(t, RuntimeFeature.IsDynamicCodeSupported));
 
-    private static Func<object, CopyContext, object>? Build(Type type)
+    /// <summary>The copier for a type, uncached; without <paramref name="dynamicCode"/>, one that needs no code made at run time.</summary>
+    internal static Func<object, CopyContext, object>? Build(Type type, bool dynamicCode)
     {
+        // A natively compiled build cannot make generic code for a type at run time: it copies through the
+        // non-generic collection interfaces instead.
+        if (!dynamicCode)
+        {
+            if (type.IsSZArray) return type.GetElementType()!.IsValueType ? CopyValueArray : CopyReferenceArray;
+            if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+                return type.GetGenericArguments()[0].IsValueType ? CopyValueList : CopyReferenceList;
+        }
         if (type.IsSZArray)
             return (Func<object, CopyContext, object>)CopyArrayMethod.MakeGenericMethod(type.GetElementType()!).CreateDelegate(typeof(Func<object, CopyContext, object>));
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
@@ -64,6 +76,36 @@ internal static class TypeCopyKinds
     }
 
     private static bool IsLibraryType(Type type) => type.Assembly == typeof(object).Assembly || (type.Namespace?.StartsWith("System", StringComparison.Ordinal) ?? false);
+
+    private static object CopyValueArray(object value, CopyContext context)
+    {
+        var copy = ((Array)value).Clone();
+        context.Map(value, copy);
+        return copy;
+    }
+
+    private static object CopyReferenceArray(object value, CopyContext context)
+    {
+        // An array of references is an object[] by covariance; each copy keeps its element's type.
+        var copy = (object?[])((Array)value).Clone();
+        context.Map(value, copy);
+        for (int i = 0; i < copy.Length; i++) copy[i] = context.CopyReference(copy[i]);
+        return copy;
+    }
+
+    private static object CopyValueList(object value, CopyContext context) => CopyListOf(value, context, copyItems: false);
+
+    private static object CopyReferenceList(object value, CopyContext context) => CopyListOf(value, context, copyItems: true);
+
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
+    private static object CopyListOf(object value, CopyContext context, bool copyItems)
+    {
+        var source = (IList)value;
+        var copy = (IList)Activator.CreateInstance(value.GetType(), source.Count)!;
+        context.Map(value, copy);
+        foreach (var item in source) copy.Add(copyItems ? context.CopyReference(item) : item);
+        return copy;
+    }
 
     private static object CopyArray<T>(object value, CopyContext context)
     {

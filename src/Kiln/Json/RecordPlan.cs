@@ -47,8 +47,10 @@ internal sealed class RecordPlan
         foreach (Type level in chain)
         {
             FieldInfo[] declared = level.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
-            // Reflection does not promise declaration order; metadata tokens follow it.
-            Array.Sort(declared, (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
+            // Reflection does not promise declaration order; metadata tokens follow it. A natively compiled build has no
+            // tokens, but lists the fields in the order they were declared.
+            if (declared.Length > 1 && declared[0].HasMetadataToken())
+                Array.Sort(declared, (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
             foreach (FieldInfo f in declared)
             {
                 if (f.IsInitOnly || f.IsLiteral || f.IsDefined(typeof(NonSerializedAttribute), inherit: false)) continue;

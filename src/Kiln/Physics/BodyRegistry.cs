@@ -245,6 +245,18 @@ internal sealed class BodyRegistry
     }
 
     /// <summary>Called once the queued physics events are delivered: freed proxies may serve new shapes.</summary>
+    /// <summary>Room for the load's bodies and shapes on top of those in the world, and in the pools for their leaving.</summary>
+    public void Reserve(in PhysicsRoom room)
+    {
+        Bodies.EnsureCapacity(Bodies.Count + room.Bodies);
+        BodyWatch.EnsureCapacity(BodyWatch.Count + room.Bodies);
+        Shapes.EnsureCapacity(Shapes.Count + room.Shapes);
+        ShapeWatch.EnsureCapacity(ShapeWatch.Count + room.Shapes);
+        Statics.EnsureCapacity(Statics.Count + room.Shapes);
+        _rigidBodies.Reserve(room.Bodies);
+        _proxies.Reserve(room.Shapes);
+    }
+
     public void EventsDelivered()
     {
         _capacity.ReserveIslands();

@@ -18,6 +18,8 @@ internal sealed class ConstraintPool
 {
     private readonly World _world;
     private readonly Dictionary<Type, Stack<Constraint>> _free = new();
+    // Objects of each type made so far, in the world or free.
+    private readonly Dictionary<Type, int> _made = new();
 
     public ConstraintPool(World world) => _world = world;
 
@@ -37,7 +39,10 @@ internal sealed class ConstraintPool
     public T Create<T>(RigidBody body1, RigidBody body2) where T : Constraint, new()
     {
         if (!Enabled || !_free.TryGetValue(typeof(T), out var stack) || stack.Count == 0)
+        {
+            if (Enabled) _made[typeof(T)] = _made.GetValueOrDefault(typeof(T)) + 1;
             return _world.CreateConstraint<T>(body1, body2);
+        }
         var c = (T)stack.Pop();
         ulong id = World.RequestId();
         if (c.IsSmallConstraint)
@@ -57,6 +62,21 @@ internal sealed class ConstraintPool
         AddToActiveList(_world, InternalIsland(body2));
         UpdateConstraintActivation(_world, c);
         return c;
+    }
+
+    /// <summary>
+    /// Makes objects of type <typeparamref name="T"/> until <paramref name="count"/> are free, put below the free ones:
+    /// a fresh object joins the world as one Jitter2 makes does, so it is taken only where a new one would be made.
+    /// </summary>
+    public void Reserve<T>(int count) where T : Constraint, new()
+    {
+        if (!Enabled) return;
+        if (!_free.TryGetValue(typeof(T), out var stack)) _free[typeof(T)] = stack = new Stack<Constraint>();
+        int made = _made.GetValueOrDefault(typeof(T));
+        int adding = count - stack.Count;
+        if (adding <= 0) return;
+        JitterRoom.FillBelow(stack, count, made - stack.Count, static () => new T());
+        _made[typeof(T)] = made + adding;
     }
 
     /// <summary>

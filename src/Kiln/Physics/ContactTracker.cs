@@ -24,7 +24,6 @@ internal sealed class ContactTracker
     private HashSet<ShapePair> _now = new(PairRoom);
     private readonly HashSet<ShapePair> _solid = new(PairRoom);
     private readonly List<ShapePair> _pairScratch = new(PairRoom);
-    private readonly List<IDynamicTreeProxy> _candidates = new(PairRoom);
     private readonly List<PhysicsEvent> _events = new(PairRoom);
     // One pair of handlers for every body: Jitter2 raises an arbiter's events on Body1 then Body2, and the
     // solid set takes each pair once, so the handler needs no body of its own.
@@ -45,6 +44,21 @@ internal sealed class ContactTracker
         _notifier = notifier;
         _begin = OnBeginCollide;
         _end = OnEndCollide;
+    }
+
+    /// <summary>
+    /// Room for <paramref name="shapes"/> more shapes in the world, and for <paramref name="contacts"/> pairs touching
+    /// or overlapping at once, and their events.
+    /// </summary>
+    public void Reserve(int shapes, int contacts)
+    {
+        _byId.EnsureCapacity(_byId.Count + shapes);
+        _triggers.EnsureCapacity(_triggers.Count + shapes);
+        _inside.EnsureCapacity(contacts);
+        _now.EnsureCapacity(contacts);
+        _solid.EnsureCapacity(contacts);
+        _pairScratch.EnsureCapacity(contacts);
+        _events.EnsureCapacity(contacts);
     }
 
     /// <summary>A shape entered the world: its contacts can be reported (and tested, for a trigger).</summary>
@@ -142,28 +156,12 @@ internal sealed class ContactTracker
         for (int i = 0; i < _triggers.Count; i++)
         {
             var t = _triggers[i];
-            var trb = t.RigidBody;
-            if (trb == null) continue;
-            _candidates.Clear();
-            var sink = new CollectionSink<IDynamicTreeProxy>(_candidates);
+            if (t.RigidBody == null) continue;
+            // Each candidate is tested as the tree hands it over, in the tree's order, with no list between.
+            var sink = new TriggerSink(this, t);
             var box = t.WorldBoundingBox;
             tree.Query(ref sink, box);
-            for (int j = 0; j < _candidates.Count; j++)
-            {
-                if (_candidates[j] is not ShapeProxy o || ReferenceEquals(o, t)) continue;
-                // Two triggers: the one with the lower id tests the pair.
-                if (o.IsTrigger && o.ShapeId < t.ShapeId) continue;
-                if (t.Body == null && o.Body == null) continue;
-                if (t.Body != null && ReferenceEquals(t.Body, o.Body)) continue;
-                if (!_layers.Collide(t.Layer, o.Layer)) continue;
-                var orb = o.RigidBody;
-                if (orb == null) continue;
-                JQuaternion qa = trb.Orientation, qb = orb.Orientation;
-                JVector pa = trb.Position, pb = orb.Position;
-                if (NarrowPhase.Overlap(t, o, qa, qb, pa, pb)) _now.Add(new ShapePair(t, o));
-            }
         }
-        _candidates.Clear();
 
         foreach (var pair in _inside)
             if (!_now.Contains(pair)) _events.Add(PairEvent(PhysicsEventKind.TriggerExit, pair));
@@ -174,6 +172,27 @@ internal sealed class ContactTracker
         }
         (_inside, _now) = (_now, _inside);
         _now.Clear();
+    }
+
+    private void TestTriggerPair(ShapeProxy t, IDynamicTreeProxy candidate)
+    {
+        if (candidate is not ShapeProxy o || ReferenceEquals(o, t)) return;
+        // Two triggers: the one with the lower id tests the pair.
+        if (o.IsTrigger && o.ShapeId < t.ShapeId) return;
+        if (t.Body == null && o.Body == null) return;
+        if (t.Body != null && ReferenceEquals(t.Body, o.Body)) return;
+        if (!_layers.Collide(t.Layer, o.Layer)) return;
+        var orb = o.RigidBody;
+        if (orb == null) return;
+        var trb = t.RigidBody!;
+        JQuaternion qa = trb.Orientation, qb = orb.Orientation;
+        JVector pa = trb.Position, pb = orb.Position;
+        if (NarrowPhase.Overlap(t, o, qa, qb, pa, pb)) _now.Add(new ShapePair(t, o));
+    }
+
+    private readonly struct TriggerSink(ContactTracker tracker, ShapeProxy trigger) : ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy item) => tracker.TestTriggerPair(trigger, item);
     }
 
     /// <summary>A shape leaves the world: its trigger and solid contacts end now, reported at the next delivery.</summary>

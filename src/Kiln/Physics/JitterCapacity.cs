@@ -18,10 +18,12 @@ namespace Kiln.Physics;
 internal sealed class JitterCapacity
 {
     private const int Contacts = 8;
+    // A small static body (a crate, a ledge) may carry a heap of shards.
+    private const int MinStaticContacts = 24;
     // A ragdoll's torso holds five joints of up to three constraints each.
     private const int Constraints = 16;
-    // A torso in a heap touches its five limbs and most of the other ragdoll.
-    private const int Connections = 16;
+    // A torso is connected once per constraint of its five joints (15) and once per body it touches in a heap.
+    private const int Connections = 32;
     private const int Shapes = 4;
     // The ground of a level may meet every loose part at once.
     private const int MaxStaticContacts = 512;
@@ -79,7 +81,7 @@ internal sealed class JitterCapacity
         if (proxy.IsTrigger || InternalContacts(rb).Count > 0) return;
         var box = proxy.WorldBoundingBox;
         float area = (box.Max.X - box.Min.X) * (box.Max.Z - box.Min.Z);
-        int room = Math.Clamp(float.IsFinite(area) ? (int)area : MaxStaticContacts, Contacts, MaxStaticContacts);
+        int room = Math.Clamp(float.IsFinite(area) ? (int)area : MaxStaticContacts, MinStaticContacts, MaxStaticContacts);
         int best = -1, bestCapacity = 0;
         for (int i = 0; i < _staticContacts.Count; i++)
         {
@@ -121,6 +123,17 @@ internal sealed class JitterCapacity
         _islandObjects = count;
         for (int i = 0; i < islands.Count; i++) InternalBodies(islands[i]).EnsureCapacity(IslandBodies);
         foreach (var island in pool) InternalBodies(island).EnsureCapacity(IslandBodies);
+    }
+
+    /// <summary>Room in a body's constraint set (the world's null body holds every joint tied to nothing).</summary>
+    public static void ReserveConstraints(RigidBody rb, int constraints) => InternalConstraints(rb).EnsureCapacity(constraints);
+
+    /// <summary>An island as Jitter2 makes one, with room for a heap of ragdolls.</summary>
+    public static Island NewIsland()
+    {
+        var island = new Island();
+        InternalBodies(island).EnsureCapacity(IslandBodies);
+        return island;
     }
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]

@@ -1,4 +1,5 @@
 using Jitter2;
+using Jitter2.Dynamics.Constraints;
 
 namespace Kiln.Physics;
 
@@ -20,6 +21,17 @@ internal sealed class JointSet
     /// <summary>Constraint objects waiting for reuse, and the switch for reusing them (tests).</summary>
     public int FreeConstraintCount => _constraints.FreeCount;
     public bool ReuseConstraints { get => _constraints.Enabled; set => _constraints.Enabled = value; }
+
+    /// <summary>Constraint objects for <paramref name="joints"/> joints of any kind, made now rather than at a death in play.</summary>
+    public void Reserve(int joints)
+    {
+        _constraints.Reserve<BallSocket>(joints);
+        _constraints.Reserve<ConeLimit>(joints);
+        _constraints.Reserve<TwistAngle>(joints);
+        _constraints.Reserve<FixedAngle>(joints);
+        // Joints with nothing on one side hold on to the world's null body, whose set grows with them.
+        JitterCapacity.ReserveConstraints(_world.NullBody, joints * LimbJoint.ConstraintCount);
+    }
 
     /// <summary>A joint or a body it may connect came or went since the last build.</summary>
     public bool Dirty { get; set; }

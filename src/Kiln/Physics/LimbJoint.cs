@@ -10,6 +10,9 @@ namespace Kiln.Physics;
 /// </summary>
 public sealed class LimbJoint : PhysicsJoint
 {
+    /// <summary>The most constraints a joint of any kind builds: a socket, a cone and a twist.</summary>
+    internal const int ConstraintCount = 3;
+
     [SerializeField] private Vec3 _axis = Vec3.UnitY;
     [SerializeField] private float _swingLimit = 45f;
     [SerializeField] private float _twistMin = -45f;

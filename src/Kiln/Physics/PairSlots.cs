@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Jitter2.Collision;
 
 namespace Kiln.Physics;
@@ -39,7 +38,7 @@ internal sealed class PairSlots
 
     private static bool HashedAsAssumed(Type pairType)
     {
-        if (!BitConverter.IsLittleEndian || Marshal.SizeOf(pairType) != sizeof(long)) return false;
+        if (!BitConverter.IsLittleEndian || RuntimeHelpers.SizeOf(pairType.TypeHandle) != sizeof(long)) return false;
         var getHash = pairType.GetMethod("GetHash", BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
         var id = pairType.GetField("ID", BindingFlags.Public | BindingFlags.Instance);
         if (getHash == null || id == null || pairType.GetConstructor([typeof(int), typeof(int)]) == null) return false;
@@ -70,7 +69,23 @@ internal sealed class PairSlots
         var (size, count) = _tree.HashSetInfo;
         if (count > _mostPairs) _mostPairs = count;
         int target = SlotsFor(_mostPairs);
-        if (size <= target) return;
+        if (size > target) Rehash(target);
+    }
+
+    /// <summary>
+    /// At a load: room for <paramref name="pairs"/> pairs now, as if that many had been seen. Past half full Jitter2
+    /// would grow the table in play to 16,384 slots or more, and the trim would cut it back: two arrays of garbage.
+    /// </summary>
+    public void Reserve(int pairs)
+    {
+        if (_pairs == null || pairs <= _mostPairs) return;
+        _mostPairs = pairs;
+        int target = SlotsFor(pairs);
+        if (_tree.HashSetInfo.TotalSize < target) Rehash(target);
+    }
+
+    private void Rehash(int target)
+    {
         var old = Unsafe.As<long[]>(SlotsField!.GetValue(_pairs)!);
         var fresh = Array.CreateInstance(_pairType!, target);
         var slots = Unsafe.As<long[]>(fresh);

@@ -153,6 +153,19 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         _registry.EventsDelivered();
     }
 
+    /// <summary>
+    /// Makes room for a load (a level about to be played) in Jitter2's collision sets and Kiln's pools, so that its
+    /// first play grows nothing. It only ever grows room and allocates: call it at a load, not in play.
+    /// </summary>
+    public void Reserve(PhysicsRoom room)
+    {
+        _registry.Reserve(room);
+        _contacts.Reserve(room.Shapes, room.Contacts);
+        _joints.Reserve(room.Joints);
+        _pairSlots.Reserve(room.Pairs);
+        JitterRoom.Reserve(_world, room);
+    }
+
     /// <summary>Pushes node poses of kinematic bodies and static shapes into the world without stepping.</summary>
     public void SyncTransforms() => _poses.PushNodePoses();
 

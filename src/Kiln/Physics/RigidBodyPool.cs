@@ -46,6 +46,14 @@ internal sealed class RigidBodyPool
 
     public int FreeCount => _free.Count;
 
+    /// <summary>Room to park <paramref name="bodies"/> bodies leaving at once without growing the pool's lists.</summary>
+    public void Reserve(int bodies)
+    {
+        int room = Math.Min(bodies, MaxParked);
+        _free.EnsureCapacity(room);
+        _pending.EnsureCapacity(room);
+    }
+
     public RigidBody Take()
     {
         if (!Enabled || _free.Count == 0)

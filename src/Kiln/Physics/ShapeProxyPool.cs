@@ -19,6 +19,15 @@ internal sealed class ShapeProxyPool
     /// <summary>Off, every shape gets a new proxy (tests compare the two).</summary>
     public bool Enabled { get; set; } = true;
 
+    /// <summary>Room to keep <paramref name="shapes"/> freed proxies of any kind without growing the pool's lists.</summary>
+    public void Reserve(int shapes)
+    {
+        _pending.EnsureCapacity(shapes);
+        _spheres.EnsureCapacity(shapes);
+        _capsules.EnsureCapacity(shapes);
+        _boxes.EnsureCapacity(shapes);
+    }
+
     /// <summary>A proxy for <paramref name="shape"/> as new: a free one of its kind, else a new one.</summary>
     public ShapeProxy Take(ColliderShape shape)
     {

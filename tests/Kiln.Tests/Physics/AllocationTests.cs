@@ -135,4 +135,60 @@ public class AllocationTests
 
         Assert.Equal(0, bytes);
     }
+
+    // A small level warms the pools; a bigger one loads (its ragdolls join standing, its balloons' joints still
+    // off) and plays for the first time: its ragdolls go limp and heap up, its balloons hang on the world.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void FirstPlayOfABiggerLevelThanAnyBefore_AllocatesNothing_WhenItsLoadReservedTheRoom(bool reserved)
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        Level Load(int ragdolls, int balloons, float x)
+        {
+            var root = f.Node("Level", Vec3.Zero);
+            var level = new Level(root);
+            // Two to a heap, as the other ragdoll test heaps them.
+            for (int i = 0; i < ragdolls; i++)
+                level.Bodies.AddRange(RagdollBuilder.Build(f, new Vec3(x + 3 * (i / 2) + 0.3f * (i % 2), 1.3f + 1.5f * (i % 2), 0.1f * (i % 2)), root));
+            for (int i = 0; i < balloons; i++)
+            {
+                var node = f.Node("Balloon", new Vec3(x + i, 2, 4), root);
+                Sphere(node, 0.2f);
+                level.Bodies.Add(Body(node, mass: 0.2f));
+                var joint = new RigidJoint { Anchor = new Vec3(0, 0.5f, 0), Enabled = false };
+                node.AddComponent(joint);
+                level.Joints.Add(joint);
+            }
+            foreach (var b in level.Bodies) b.IsKinematic = true;
+            f.Step();
+            return level;
+        }
+        void Play(Level level)
+        {
+            foreach (var b in level.Bodies) b.IsKinematic = false;
+            foreach (var j in level.Joints) j.Enabled = true;
+            f.Step(150);
+        }
+
+        var small = Load(ragdolls: 1, balloons: 1, x: -10);
+        Play(small);
+        small.Root.SetActive(false);
+        var big = Load(ragdolls: 4, balloons: 8, x: 10);
+        if (reserved) f.Physics.Reserve(PhysicsRoom.Of(big.Root));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Play(big);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        if (reserved) Assert.Equal(0, bytes);
+        else Assert.True(bytes > 0, "without the room the first play should have grown something: the test shows nothing");
+        Assert.True(big.Bodies[0].Node.Position.Y < 1.2f, "the bottom ragdoll never fell");
+    }
+
+    private sealed record Level(SceneNode Root)
+    {
+        public List<PhysicsBody> Bodies { get; } = new();
+        public List<RigidJoint> Joints { get; } = new();
+    }
 }

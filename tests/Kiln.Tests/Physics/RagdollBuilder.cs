@@ -6,12 +6,12 @@ namespace Kiln.Tests.Physics;
 /// <summary>A ten-capsule human: torso, head, upper and lower arms and legs, joined by limb joints.</summary>
 public static class RagdollBuilder
 {
-    public static List<PhysicsBody> Build(PhysicsFixture f, Vec3 at)
+    public static List<PhysicsBody> Build(PhysicsFixture f, Vec3 at, SceneNode? parent = null)
     {
         var bodies = new List<PhysicsBody>();
         PhysicsBody Part(string name, Vec3 offset, float radius, float height, CapsuleDirection dir, float mass)
         {
-            var node = f.Node(name, at + offset);
+            var node = f.Node(name, at + offset, parent);
             Capsule(node, radius, height, dir);
             var body = Body(node, mass: mass);
             bodies.Add(body);
