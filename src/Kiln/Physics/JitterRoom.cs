@@ -17,31 +17,31 @@ namespace Kiln.Physics;
 internal static class JitterRoom
 {
     private const BindingFlags Private = BindingFlags.NonPublic | BindingFlags.Instance;
-    // Jitter2's own types for these are internal or private: reached once per load by reflection, and left alone
-    // when a version lays them out differently.
-    private static readonly FieldInfo? SortedContacts = typeof(World).GetField("sortedContacts", Private);
-    private static readonly FieldInfo? SortedSmallConstraints = typeof(World).GetField("sortedSmallConstraints", Private);
-    private static readonly FieldInfo? SortedConstraints = typeof(World).GetField("sortedConstraints", Private);
-    private static readonly FieldInfo? IslandRanges = typeof(World).GetField("islandRanges", Private);
-    private static readonly FieldInfo? DeferredArbiters = typeof(World).GetField("deferredArbiters", Private);
-    private static readonly FieldInfo? BrokenArbiters = typeof(World).GetField("brokenArbiters", Private);
+    // Jitter2's own types for these are internal or private: looked up once, reached at each load by reflection,
+    // and left alone when a version lays them out differently.
+    private static readonly ListRoom SortedContacts = new(typeof(World), "sortedContacts");
+    private static readonly ListRoom SortedSmallConstraints = new(typeof(World), "sortedSmallConstraints");
+    private static readonly ListRoom SortedConstraints = new(typeof(World), "sortedConstraints");
+    private static readonly ListRoom IslandRanges = new(typeof(World), "islandRanges");
+    private static readonly BagRoom DeferredArbiters = new(typeof(World), "deferredArbiters");
+    private static readonly BagRoom BrokenArbiters = new(typeof(World), "brokenArbiters");
+    private static readonly BagRoom MovedProxies = new(typeof(DynamicTree), "movedProxies");
     private static readonly FieldInfo? Arbiters = typeof(World).GetField("arbiters", Private);
     private static readonly FieldInfo? Shards = Arbiters?.FieldType.GetField("dictionaries", Private);
-    private static readonly FieldInfo? MovedProxies = typeof(DynamicTree).GetField("movedProxies", Private);
 
     // A joint holds at most two constraints of either size (a ball socket with a fixed angle, or with a cone and a twist).
     private const int ConstraintsPerJoint = 2;
 
     public static void Reserve(World world, in PhysicsRoom room)
     {
-        EnsureListCapacity(SortedContacts?.GetValue(world), room.Contacts);
-        EnsureListCapacity(SortedSmallConstraints?.GetValue(world), room.Joints * ConstraintsPerJoint);
-        EnsureListCapacity(SortedConstraints?.GetValue(world), room.Joints * ConstraintsPerJoint);
-        EnsureListCapacity(IslandRanges?.GetValue(world), room.Islands);
+        SortedContacts.Ensure(world, room.Contacts);
+        SortedSmallConstraints.Ensure(world, room.Joints * ConstraintsPerJoint);
+        SortedConstraints.Ensure(world, room.Joints * ConstraintsPerJoint);
+        IslandRanges.Ensure(world, room.Islands);
         HandleToIsland(world).EnsureCapacity(room.Bodies);
-        EnsureBagCapacity(DeferredArbiters?.GetValue(world), room.Contacts);
-        EnsureBagCapacity(BrokenArbiters?.GetValue(world), room.Contacts);
-        EnsureBagCapacity(MovedProxies?.GetValue(world.DynamicTree), room.Shapes);
+        DeferredArbiters.Ensure(world, room.Contacts);
+        BrokenArbiters.Ensure(world, room.Contacts);
+        MovedProxies.Ensure(world.DynamicTree, room.Shapes);
         DispatchArbiters(world).EnsureCapacity(room.Contacts);
         RetiredArbiters(world).EnsureCapacity(room.Contacts);
 
@@ -87,20 +87,46 @@ internal static class JitterRoom
         for (int i = kept.Length - 1; i >= 0; i--) pool.Push(kept[i]);
     }
 
-    private static void EnsureListCapacity(object? list, int capacity)
+    /// <summary>A list field of a Jitter2 type whose element type is Jitter2's own.</summary>
+    private sealed class ListRoom
     {
-        if (list == null) return;
-        var property = list.GetType().GetProperty("Capacity");
-        if (property?.GetValue(list) is int now && now < capacity) property.SetValue(list, capacity);
+        private readonly FieldInfo? _field;
+        private readonly PropertyInfo? _capacity;
+
+        public ListRoom(Type owner, string name)
+        {
+            _field = owner.GetField(name, Private);
+            _capacity = _field?.FieldType.GetProperty("Capacity");
+        }
+
+        public void Ensure(object owner, int capacity)
+        {
+            if (_field?.GetValue(owner) is not { } list || _capacity == null) return;
+            if (_capacity.GetValue(list) is int now && now < capacity) _capacity.SetValue(list, capacity);
+        }
     }
 
-    private static void EnsureBagCapacity(object? bag, int capacity)
+    /// <summary>A field holding one of Jitter2's internal bags.</summary>
+    private sealed class BagRoom
     {
-        if (bag == null) return;
-        var type = bag.GetType();
-        // Jitter2 doubles the array until it fits: an empty one would never get there.
-        if (type.GetField("array", Private)?.GetValue(bag) is not Array { Length: > 0 } array || array.Length >= capacity) return;
-        type.GetMethod("EnsureCapacity", Private, [typeof(int)])?.Invoke(bag, [capacity]);
+        private readonly FieldInfo? _field;
+        private readonly FieldInfo? _array;
+        private readonly MethodInfo? _ensure;
+
+        public BagRoom(Type owner, string name)
+        {
+            _field = owner.GetField(name, Private);
+            _array = _field?.FieldType.GetField("array", Private);
+            _ensure = _field?.FieldType.GetMethod("EnsureCapacity", Private, [typeof(int)]);
+        }
+
+        public void Ensure(object owner, int capacity)
+        {
+            if (_field?.GetValue(owner) is not { } bag || _ensure == null) return;
+            // Jitter2 doubles the array until it fits: an empty one would never get there.
+            if (_array?.GetValue(bag) is not Array { Length: > 0 } array || array.Length >= capacity) return;
+            _ensure.Invoke(bag, [capacity]);
+        }
     }
 
     // A generic target's accessor is declared on a class with the same type parameters.
