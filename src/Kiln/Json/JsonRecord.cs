@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -226,6 +227,8 @@ public static class JsonRecord
         }
     }
 
+    // A natively compiled build keeps List's constructors for the reflection below only when asked to.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
     private static object? ReadList(JsonNode node, JsonShape shape, string path)
     {
         if (node.IsNull) return null;

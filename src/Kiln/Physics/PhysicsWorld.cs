@@ -39,6 +39,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         Layers = new PhysicsLayers();
         Layers.Changed = OnLayerMatrixChanged;
         _world.BroadPhaseFilter = new ContactFilter(Layers);
+        _world.DynamicTree.Filter = TreePairFilter.Keep;
         var notifier = new PhysicsNotifier(this);
         _contacts = new ContactTracker(_world, Layers, notifier);
         _joints = new JointSet(this, _world);
