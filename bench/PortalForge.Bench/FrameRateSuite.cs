@@ -37,8 +37,10 @@ public sealed class FrameRateSuite : IBenchSuite
         int level = BusiestLevel.Number();
         using var game = new BenchGame(engine, level);
 
-        var hub = new WindowStats(WindowFrames);
-        var fight = new WindowStats(WindowFrames);
+        var hub = new Screen();
+        var fight = new Screen();
+        var renderClock = new RenderPhaseClock();
+        engine.PhaseObserver = renderClock;
         string last = "";
         // A software rasteriser draws on every core: the process's CPU time per frame is the drawing work, and moves
         // less with the machine's load than the frame time does.
@@ -67,8 +69,11 @@ public sealed class FrameRateSuite : IBenchSuite
                 last = state;
             }
             // The first frames of a screen carry its one-off set-up; the steady frames are what is judged.
-            if (state == "hub") { hub.Add(ms); hubDraws += host.Renderer.DrawCalls; hubFrames++; hubCpu += cpuMs; hubMain += mainMs; }
-            else if (state == "fight") { fight.Add(ms); fightDraws += host.Renderer.DrawCalls; fightFrames++; fightCpu += cpuMs; fightMain += mainMs; }
+            var screen = state == "hub" ? hub : state == "fight" ? fight : null;
+            if (screen == null) continue;
+            screen.Add(ms, mainMs, renderClock.LastRenderMs, host.Renderer.DrawCalls);
+            if (state == "hub") { hubDraws += host.Renderer.DrawCalls; hubFrames++; hubCpu += cpuMs; hubMain += mainMs; }
+            else { fightDraws += host.Renderer.DrawCalls; fightFrames++; fightCpu += cpuMs; fightMain += mainMs; }
         }
         Console.WriteLine($"framerate: anti-aliasing {host.AntiAliasingInUse} on '{host.GlRenderer}', level {level}, " +
                           $"{host.Renderer.CamerasDrawn} camera(s) drawn in the last frame");
@@ -78,8 +83,56 @@ public sealed class FrameRateSuite : IBenchSuite
                           $"(all threads, the rasteriser's included; load {LoadAverage()}); hub {hubCpu / Math.Max(1, hubFrames):F1} ms, " +
                           $"fight {fightCpu / Math.Max(1, fightFrames):F1} ms; main thread: hub {hubMain / Math.Max(1, hubFrames):F1} ms, " +
                           $"fight {fightMain / Math.Max(1, fightFrames):F1} ms");
-        bool ok = Report("hub", hub) & Report("fight", fight);
+        engine.PhaseObserver = null;
+        hub.PrintWorst("hub");
+        fight.PrintWorst("fight");
+        bool ok = Report("hub", hub.Frames) & Report("fight", fight.Frames);
         return ok ? 0 : 1;
+    }
+
+    // One screen's frames in windows: the wall time judged, and beside it the main thread's CPU, the render phase's
+    // share of it and the draws, to tell what the worst window was spent on.
+    private sealed class Screen
+    {
+        public readonly WindowStats Frames = new(WindowFrames);
+        private readonly WindowStats _main = new(WindowFrames), _render = new(WindowFrames), _draws = new(WindowFrames);
+        private readonly List<double> _longest = new();
+        private double _longestNow;
+        private int _inWindow;
+
+        public void Add(double ms, double mainMs, double renderMs, int draws)
+        {
+            Frames.Add(ms);
+            _longestNow = Math.Max(_longestNow, ms);
+            if (++_inWindow == WindowFrames)
+            {
+                _longest.Add(_longestNow);
+                _longestNow = 0;
+                _inWindow = 0;
+            }
+            _main.Add(mainMs);
+            _render.Add(renderMs);
+            _draws.Add(draws);
+        }
+
+        public void Break()
+        {
+            Frames.Break();
+            _longestNow = 0;
+            _inWindow = 0;
+            _main.Break();
+            _render.Break();
+            _draws.Break();
+        }
+
+        public void PrintWorst(string what)
+        {
+            int w = Frames.WorstWindow;
+            if (w < 0) return;
+            Console.WriteLine($"framerate: {what} worst window (#{w} of {Frames.Windows}): {Frames.MeanOf(w):F2} ms per frame (longest {_longest[w]:F1} ms), main thread " +
+                              $"{_main.MeanOf(w):F2} ms of which render phase {_render.MeanOf(w):F2} ms, {_draws.MeanOf(w):F0} draws; " +
+                              $"all windows: main {_main.MeanMs:F2} ms, render phase {_render.MeanMs:F2} ms");
+        }
     }
 
     private static string LoadAverage()

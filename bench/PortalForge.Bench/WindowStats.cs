@@ -12,6 +12,12 @@ public sealed class WindowStats(int framesPerWindow)
     public double WorstMs => _windowMeans.Count == 0 ? double.NaN : _windowMeans.Max();
     public double BestMs => _windowMeans.Count == 0 ? double.NaN : _windowMeans.Min();
 
+    /// <summary>Index of the window with the highest mean.</summary>
+    public int WorstWindow => _windowMeans.Count == 0 ? -1 : _windowMeans.IndexOf(_windowMeans.Max());
+
+    /// <summary>The mean of one window (NaN when there is no such window).</summary>
+    public double MeanOf(int window) => window < 0 || window >= _windowMeans.Count ? double.NaN : _windowMeans[window];
+
     public void Add(double ms)
     {
         _sum += ms;

@@ -41,7 +41,9 @@ internal sealed unsafe class GpuMesh
     /// </summary>
     internal static Raylib_cs.Mesh UploadCopy(KMesh source, bool reverseWinding)
     {
-        var m = new Raylib_cs.Mesh(source.VertexCount, source.TriangleCount);
+        var firsts = new List<int>(source.VertexCount);
+        var remap = VertexWelder.Weld(source, firsts);
+        var m = new Raylib_cs.Mesh(firsts.Count, source.TriangleCount);
         m.AllocVertices();
         m.AllocNormals();
         m.AllocColors();
@@ -51,21 +53,22 @@ internal sealed unsafe class GpuMesh
         var nrm = m.NormalsAs<Vec3>();
         var col = m.ColorsAs<Color>();
         var uv = m.TexCoordsAs<Vec2>();
-        for (int i = 0; i < source.VertexCount; i++)
+        for (int i = 0; i < firsts.Count; i++)
         {
-            pos[i] = source.Positions[i];
-            nrm[i] = source.Normals[i];
-            col[i] = ToonShader.ToColor(source.Colors[i]);
-            uv[i] = source.Uvs[i];
+            int v = firsts[i];
+            pos[i] = source.Positions[v];
+            nrm[i] = source.Normals[v];
+            col[i] = ToonShader.ToColor(source.Colors[v]);
+            uv[i] = source.Uvs[v];
         }
         var idx = m.IndicesAs<ushort>();
         var src = source.Indices;
         int second = reverseWinding ? 2 : 1, third = reverseWinding ? 1 : 2;
         for (int i = 0; i < src.Length; i += 3)
         {
-            idx[i] = src[i];
-            idx[i + 1] = src[i + second];
-            idx[i + 2] = src[i + third];
+            idx[i] = (ushort)remap[src[i]];
+            idx[i + 1] = (ushort)remap[src[i + second]];
+            idx[i + 2] = (ushort)remap[src[i + third]];
         }
         UploadMesh(ref m, false);
         return m;

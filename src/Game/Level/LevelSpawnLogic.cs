@@ -172,7 +172,7 @@ public partial class LevelSpawnLogic : SceneComponent
         // The buffers of effects first switched on later in the fight (the shards of the dead) are made now.
         ParticleSystemManager.Of(Engine).ReserveBuffersFor(level.Node);
         // And the physics world's room for its first play.
-        Engine.Physics.Reserve(LevelPhysicsRoom.Of(level.Node));
+        LevelPhysicsRoom.Reserve(Engine, level.Node);
         _levelFeature.CurrentLevel = GetLevelNumber();
         _levelFeature.CurrentRealLevelNumber = GetRealLevelNumber();
 
