@@ -21,12 +21,15 @@ public sealed class ModelKit : EngineSystem
     /// <summary>Flat vertex colours, no light (screens, flags).</summary>
     public RenderMaterial Unlit => Material("Model Unlit", () => new RenderMaterial("Model Unlit", ShaderKind.Unlit));
 
-    /// <summary>The mesh built once for this engine under <paramref name="key"/>.</summary>
+    /// <summary>
+    /// The mesh built once for this engine under <paramref name="key"/>, when it is first read (drawn): a
+    /// headless run never builds the models' meshes.
+    /// </summary>
     public Mesh Mesh(string key, Func<Mesh> build)
     {
         if (!_meshes.TryGetValue(key, out var mesh))
         {
-            mesh = build();
+            mesh = Kiln.Rendering.Mesh.Deferred(build);
             _meshes[key] = mesh;
         }
         return mesh;

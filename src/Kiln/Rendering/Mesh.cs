@@ -10,28 +10,48 @@ public sealed class Mesh
     /// <summary>16-bit indices: a mesh holds at most this many vertices.</summary>
     public const int MaxVertices = 65535;
 
+    private Func<Mesh>? _build;
+    private string _name = "";
+    private Vec3[] _positions = [];
+    private Vec3[] _normals = [];
+    private Rgba[] _colors = [];
+    private Vec2[] _uvs = [];
+    private ushort[] _indices = [];
+    private Bounds _bounds;
+
     public Mesh(string name, Vec3[] positions, Vec3[] normals, Rgba[] colors, Vec2[] uvs, ushort[] indices)
     {
         if (positions.Length > MaxVertices) throw new ArgumentException($"Mesh '{name}' has {positions.Length} vertices; at most {MaxVertices}.");
         if (normals.Length != positions.Length || colors.Length != positions.Length || uvs.Length != positions.Length)
             throw new ArgumentException($"Mesh '{name}': every vertex needs a position, normal, colour and uv.");
         if (indices.Length % 3 != 0) throw new ArgumentException($"Mesh '{name}': index count {indices.Length} is not a multiple of 3.");
-        Name = name;
-        Positions = positions;
-        Normals = normals;
-        Colors = colors;
-        Uvs = uvs;
-        Indices = indices;
+        _name = name;
+        _positions = positions;
+        _normals = normals;
+        _colors = colors;
+        _uvs = uvs;
+        _indices = indices;
         RecalculateBounds();
     }
 
-    public string Name { get; }
-    public Vec3[] Positions { get; private set; }
-    public Vec3[] Normals { get; private set; }
-    public Rgba[] Colors { get; private set; }
-    public Vec2[] Uvs { get; private set; }
-    public ushort[] Indices { get; private set; }
-    public Bounds Bounds { get; private set; }
+    private Mesh(Func<Mesh> build) => _build = build;
+
+    /// <summary>
+    /// A mesh that <paramref name="build"/> makes when anything about it is first read (a run that never draws
+    /// never builds the models' meshes). The same mesh, only later.
+    /// </summary>
+    public static Mesh Deferred(Func<Mesh> build) => new(build ?? throw new ArgumentNullException(nameof(build)));
+
+    /// <summary>False for a deferred mesh until something reads it.</summary>
+    public bool IsBuilt => _build == null;
+
+    public string Name => Built()._name;
+    public Vec3[] Positions => Built()._positions;
+    public Vec3[] Normals => Built()._normals;
+    public Rgba[] Colors => Built()._colors;
+    public Vec2[] Uvs => Built()._uvs;
+    public ushort[] Indices => Built()._indices;
+    public Bounds Bounds => Built()._bounds;
     public int VertexCount => Positions.Length;
     public int TriangleCount => Indices.Length / 3;
 
@@ -45,11 +65,11 @@ public sealed class Mesh
     public void SetData(Vec3[] positions, Vec3[] normals, Rgba[] colors, Vec2[] uvs, ushort[] indices)
     {
         var check = new Mesh(Name, positions, normals, colors, uvs, indices);
-        Positions = check.Positions;
-        Normals = check.Normals;
-        Colors = check.Colors;
-        Uvs = check.Uvs;
-        Indices = check.Indices;
+        _positions = check._positions;
+        _normals = check._normals;
+        _colors = check._colors;
+        _uvs = check._uvs;
+        _indices = check._indices;
         MarkChanged();
     }
 
@@ -67,21 +87,38 @@ public sealed class Mesh
         Version++;
     }
 
+    private Mesh Built()
+    {
+        if (_build == null) return this;
+        var build = _build;
+        var made = build();
+        _name = made._name;
+        _positions = made._positions;
+        _normals = made._normals;
+        _colors = made._colors;
+        _uvs = made._uvs;
+        _indices = made._indices;
+        _bounds = made._bounds;
+        _build = null;
+        return this;
+    }
+
     private void RecalculateBounds()
     {
-        if (Positions.Length == 0)
+        var positions = Positions;
+        if (positions.Length == 0)
         {
-            Bounds = default;
+            _bounds = default;
             return;
         }
-        var min = Positions[0];
-        var max = Positions[0];
-        foreach (var p in Positions)
+        var min = positions[0];
+        var max = positions[0];
+        foreach (var p in positions)
         {
             min = Vec3.Min(min, p);
             max = Vec3.Max(max, p);
         }
-        Bounds = new Bounds(min, max);
+        _bounds = new Bounds(min, max);
     }
 
     public override string ToString() => $"Mesh({Name}, {VertexCount} vertices, {TriangleCount} triangles)";

@@ -116,4 +116,22 @@ public class ModelMeshTests
         Assert.NotSame(a, c);
         Assert.NotSame(ModelKit.Of(first).Lit, ModelKit.Of(second).Lit);
     }
+
+    [Fact]
+    public void Kit_BuildsAMeshWhenItIsFirstRead_TheSameAsBuiltAtOnce()
+    {
+        using var engine = new Engine();
+        var mesh = TreeModel.Create(engine, 1).GetComponent<Renderable>()!.Mesh!;
+        Assert.False(mesh.IsBuilt);
+
+        var direct = TreeModel.BuildMesh(1);
+        Assert.Equal(direct.Bounds, mesh.Bounds);
+        Assert.True(mesh.IsBuilt);
+        Assert.Equal(direct.Name, mesh.Name);
+        Assert.Equal(direct.Positions, mesh.Positions);
+        Assert.Equal(direct.Normals, mesh.Normals);
+        Assert.Equal(direct.Colors, mesh.Colors);
+        Assert.Equal(direct.Indices, mesh.Indices);
+        Assert.Same(mesh.Positions, mesh.Positions);
+    }
 }
