@@ -10,5 +10,6 @@ public static class LevelPhysicsRoom
     // frozen and shattered pieces thrown off, and the heaps all of that makes.
     public static readonly PhysicsRoom Fight = new(Bodies: 64, Shapes: 64, Pairs: 256, Contacts: 256, Joints: 32, Islands: 64);
 
-    public static PhysicsRoom Of(SceneNode level) => PhysicsRoom.Of(level) + Fight;
+    /// <summary>Makes the room, and the bodies and shapes the level switches on only in play.</summary>
+    public static void Reserve(Engine engine, SceneNode level) => engine.Physics.Reserve(level, Fight);
 }

@@ -171,8 +171,9 @@ public partial class LevelSpawnLogic : SceneComponent
         level.Node.EnsureChildCapacity(level.Node.ChildCount + LevelChildRoom);
         // The buffers of effects first switched on later in the fight (the shards of the dead) are made now.
         ParticleSystemManager.Of(Engine).ReserveBuffersFor(level.Node);
-        // And the physics world's room for its first play.
-        Engine.Physics.Reserve(LevelPhysicsRoom.Of(level.Node));
+        // And the physics world's and the draw lists' room for its first play.
+        LevelPhysicsRoom.Reserve(Engine, level.Node);
+        RenderWorld.Of(Engine).ReserveFor(level.Node);
         _levelFeature.CurrentLevel = GetLevelNumber();
         _levelFeature.CurrentRealLevelNumber = GetRealLevelNumber();
 

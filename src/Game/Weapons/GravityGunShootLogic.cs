@@ -21,9 +21,10 @@ public class GravityGunShootLogic : SceneComponent
     public const float MaxTumbleDuration = 12f;
     public const string FloatTriggerPrefix = "Float ";
     public const string FloatingSpeedParameter = "FloatingSpeed";
-    // Spheres, swirls, black holes and lifts a fight has going at once, made before it rather than at a shot.
-    public const int ReservedCopies = 6;
-    public const int ReservedLifts = 8;
+    // Spheres, swirls, black holes and lifts a fight has going at once, made before it rather than at a shot: the
+    // bot's first plays of levels 6 and 9 had more than 6 spheres and 8 lifted enemies going.
+    public const int ReservedCopies = 12;
+    public const int ReservedLifts = 16;
 
     private GameFeature _gameFeature = null!;
     private WeaponsFeature _weaponsFeature = null!;

@@ -257,6 +257,44 @@ internal sealed class BodyRegistry
         _proxies.Reserve(room.Shapes);
     }
 
+    /// <summary>
+    /// Parked bodies and free proxies for the bodies and shapes of <paramref name="tree"/> not in the world yet (a
+    /// ragdoll's limbs, loose parts), so that joining in play makes none. Jitter2's id counter is put back after:
+    /// the ids of everything after come out as they would have.
+    /// </summary>
+    public void ReserveJoining(SceneNode tree)
+    {
+        int bodies = 0;
+        var kinds = new Dictionary<Type, (ColliderShape Like, int Count)>();
+        CountJoining(tree, ref bodies, kinds);
+        ulong ids = JitterIds.Counter;
+        try
+        {
+            _rigidBodies.ReserveFree(bodies);
+            foreach (var (like, count) in kinds.Values) _proxies.ReserveFree(like, count);
+        }
+        finally { JitterIds.Counter = ids; }
+    }
+
+    private static void CountJoining(SceneNode node, ref int bodies, Dictionary<Type, (ColliderShape Like, int Count)> kinds)
+    {
+        var list = node.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            switch (list[i])
+            {
+                case PhysicsBody { Rb: null }:
+                    bodies++;
+                    break;
+                case ColliderShape { Proxy: null } shape:
+                    var kind = shape.CreatesInnerOf;
+                    kinds[kind] = kinds.TryGetValue(kind, out var k) ? (k.Like, k.Count + 1) : (shape, 1);
+                    break;
+            }
+        }
+        for (int i = 0; i < node.ChildCount; i++) CountJoining(node.GetChild(i), ref bodies, kinds);
+    }
+
     public void EventsDelivered()
     {
         _capacity.ReserveIslands();

@@ -3,7 +3,7 @@ namespace Kiln.Physics;
 /// <summary>
 /// A load the physics world should hold without growing anything in play: bodies, shapes, shape pairs whose bounds
 /// overlap (the broad phase's table), contacts touching at once, joints and islands.
-/// <see cref="PhysicsWorld.Reserve"/> makes the room, at a load, where allocating is fine.
+/// <see cref="PhysicsWorld.Reserve(PhysicsRoom)"/> makes the room, at a load, where allocating is fine.
 /// </summary>
 public readonly record struct PhysicsRoom(int Bodies, int Shapes, int Pairs, int Contacts, int Joints, int Islands)
 {

@@ -167,6 +167,17 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         JitterRoom.Reserve(_world, room);
     }
 
+    /// <summary>
+    /// As <see cref="Reserve(PhysicsRoom)"/> for everything in <paramref name="tree"/> plus <paramref name="extra"/>,
+    /// and the tree's bodies and shapes not in the world yet (switched off until play) get a parked Jitter2 body and
+    /// a free proxy each: a ragdoll going limp or a crate breaking then makes none.
+    /// </summary>
+    public void Reserve(SceneNode tree, PhysicsRoom extra)
+    {
+        Reserve(PhysicsRoom.Of(tree) + extra);
+        _registry.ReserveJoining(tree);
+    }
+
     /// <summary>Pushes node poses of kinematic bodies and static shapes into the world without stepping.</summary>
     public void SyncTransforms() => _poses.PushNodePoses();
 

@@ -84,6 +84,13 @@ internal sealed class RigidBodyPool
         foreach (var c in rb.Constraints) _constraintScratch.Add(c);
         foreach (var c in _constraintScratch) _world.Remove(c);
         _constraintScratch.Clear();
+        Settle(rb);
+        _pending.Add(rb);
+    }
+
+    // Parked: shapeless, still and asleep, so it costs a step nothing.
+    private void Settle(RigidBody rb)
+    {
         rb.Tag = null;
         rb.EnableCcd = false;
         rb.MotionType = MotionType.Dynamic;
@@ -98,7 +105,31 @@ internal sealed class RigidBodyPool
             rb.DeactivationTime = TimeSpan.MaxValue;
             rb.SetActivationState(true);
         }
-        _pending.Add(rb);
+    }
+
+    /// <summary>
+    /// Makes parked bodies until <paramref name="count"/> are free (within <see cref="MaxParked"/>), put below the
+    /// free ones so that they serve only where a new body would have been made. Ids drawn here are the caller's to
+    /// give back to the counter: a taken body draws its own.
+    /// </summary>
+    public void ReserveFree(int count)
+    {
+        if (!Enabled) return;
+        count = Math.Min(count, MaxParked - _pending.Count);
+        int missing = count - _free.Count;
+        if (missing <= 0) return;
+        var kept = _free.ToArray();
+        _free.Clear();
+        _free.EnsureCapacity(count);
+        for (int i = 0; i < missing; i++)
+        {
+            var rb = _world.CreateRigidBody();
+            _defaults ??= new Defaults(rb);
+            JitterCapacity.Reserve(rb);
+            Settle(rb);
+            _free.Push(rb);
+        }
+        for (int i = kept.Length - 1; i >= 0; i--) _free.Push(kept[i]);
     }
 
     // What CreateRigidBody leaves a new body with: its data, its entry in the body set and its island active.

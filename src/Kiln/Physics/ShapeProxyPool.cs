@@ -28,6 +28,22 @@ internal sealed class ShapeProxyPool
         _boxes.EnsureCapacity(shapes);
     }
 
+    /// <summary>
+    /// Makes free proxies of <paramref name="like"/>'s kind until <paramref name="count"/> wait, put below the free
+    /// ones: a taken proxy is set up as new (<see cref="ShapeProxy.Reuse"/>), so a made one serves only where a new
+    /// one would have been made. Ids drawn here are the caller's to give back to the counter.
+    /// </summary>
+    public void ReserveFree(ColliderShape like, int count)
+    {
+        if (!Enabled || FreeOf(like.CreatesInnerOf) is not { } free) return;
+        JitterRoom.FillBelow(free, count, 0, () =>
+        {
+            var proxy = new ShapeProxy(like.CreateInner(), like);
+            proxy.Forget();
+            return proxy;
+        });
+    }
+
     /// <summary>A proxy for <paramref name="shape"/> as new: a free one of its kind, else a new one.</summary>
     public ShapeProxy Take(ColliderShape shape)
     {

@@ -42,6 +42,29 @@ public sealed class RenderWorld : EngineSystem
 
     internal void Remove(SceneCamera camera) => _cameras.Remove(camera);
 
+    /// <summary>
+    /// Room in the lists for every renderable and shadow of <paramref name="tree"/> (switched on or not) on top of
+    /// those enabled now: a level's pieces and effects switched on in play then grow nothing. Call it at a load.
+    /// </summary>
+    public void ReserveFor(SceneNode tree)
+    {
+        int renderables = 0, shadows = 0;
+        Count(tree, ref renderables, ref shadows);
+        _renderables.EnsureCapacity(_renderables.Count + renderables);
+        _shadows.EnsureCapacity(_shadows.Count + shadows);
+    }
+
+    private static void Count(SceneNode node, ref int renderables, ref int shadows)
+    {
+        var list = node.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is Renderable) renderables++;
+            else if (list[i] is BlobShadow) shadows++;
+        }
+        for (int i = 0; i < node.ChildCount; i++) Count(node.GetChild(i), ref renderables, ref shadows);
+    }
+
     internal void Add(Renderable r)
     {
         if (r.WorldSlot >= 0) return;

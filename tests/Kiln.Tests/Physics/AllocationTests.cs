@@ -136,8 +136,9 @@ public class AllocationTests
         Assert.Equal(0, bytes);
     }
 
-    // A small level warms the pools; a bigger one loads (its ragdolls join standing, its balloons' joints still
-    // off) and plays for the first time: its ragdolls go limp and heap up, its balloons hang on the world.
+    // A small level warms the pools and leaves; a bigger one loads (its ragdolls join standing, its balloons stay
+    // switched off, as loose parts do) and plays for the first time: the ragdolls go limp and heap up, the balloons
+    // join and hang on the world.
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -152,31 +153,33 @@ public class AllocationTests
             // Two to a heap, as the other ragdoll test heaps them.
             for (int i = 0; i < ragdolls; i++)
                 level.Bodies.AddRange(RagdollBuilder.Build(f, new Vec3(x + 3 * (i / 2) + 0.3f * (i % 2), 1.3f + 1.5f * (i % 2), 0.1f * (i % 2)), root));
+            foreach (var b in level.Bodies) b.IsKinematic = true;
             for (int i = 0; i < balloons; i++)
             {
-                var node = f.Node("Balloon", new Vec3(x + i, 2, 4), root);
+                // Made switched off: it first joins the world in play.
+                var node = f.Node("Balloon", new Vec3(x + 0.6f * i, 2, 4), root);
+                node.SetActive(false);
                 Sphere(node, 0.2f);
-                level.Bodies.Add(Body(node, mass: 0.2f));
-                var joint = new RigidJoint { Anchor = new Vec3(0, 0.5f, 0), Enabled = false };
-                node.AddComponent(joint);
-                level.Joints.Add(joint);
+                Body(node, mass: 0.2f);
+                node.AddComponent(new RigidJoint { Anchor = new Vec3(0, 0.5f, 0) });
+                level.Balloons.Add(node);
             }
-            foreach (var b in level.Bodies) b.IsKinematic = true;
             f.Step();
             return level;
         }
         void Play(Level level)
         {
             foreach (var b in level.Bodies) b.IsKinematic = false;
-            foreach (var j in level.Joints) j.Enabled = true;
+            foreach (var balloon in level.Balloons) balloon.SetActive(true);
             f.Step(150);
         }
 
         var small = Load(ragdolls: 1, balloons: 1, x: -10);
         Play(small);
         small.Root.SetActive(false);
-        var big = Load(ragdolls: 4, balloons: 8, x: 10);
-        if (reserved) f.Physics.Reserve(PhysicsRoom.Of(big.Root));
+        f.Step();
+        var big = Load(ragdolls: 4, balloons: 16, x: 10);
+        if (reserved) f.Physics.Reserve(big.Root, default);
         long before = GC.GetAllocatedBytesForCurrentThread();
         Play(big);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -184,11 +187,12 @@ public class AllocationTests
         if (reserved) Assert.Equal(0, bytes);
         else Assert.True(bytes > 0, "without the room the first play should have grown something: the test shows nothing");
         Assert.True(big.Bodies[0].Node.Position.Y < 1.2f, "the bottom ragdoll never fell");
+        Assert.All(big.Balloons, b => Assert.InRange(b.Position.Y, 1.5f, 2.1f));
     }
 
     private sealed record Level(SceneNode Root)
     {
         public List<PhysicsBody> Bodies { get; } = new();
-        public List<RigidJoint> Joints { get; } = new();
+        public List<SceneNode> Balloons { get; } = new();
     }
 }
