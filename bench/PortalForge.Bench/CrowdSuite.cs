@@ -24,7 +24,7 @@ public sealed class CrowdSuite : IBenchSuite
 {
     private const int FightFrames = 1800;
     private const int WalkInFrames = 360;
-    private const int WalkInRounds = 5;
+    private const int WalkInRounds = 7;
     private const int ColdRounds = 3;
     private const int MaxFrames = 20_000;
     private const int PlacementSteps = 2;
