@@ -259,21 +259,18 @@ internal sealed class BodyRegistry
 
     /// <summary>
     /// Parked bodies and free proxies for the bodies and shapes of <paramref name="tree"/> not in the world yet (a
-    /// ragdoll's limbs, loose parts), so that joining in play makes none. Jitter2's id counter is put back after:
-    /// the ids of everything after come out as they would have.
+    /// ragdoll's limbs, loose parts), so that joining in play makes none. Making them draws ids from Jitter2's
+    /// counter, so everything after draws higher ones than it would have: ids only order things, and a taken body or
+    /// proxy draws its own anew, so nothing plays differently (the counter is shared by every world in the process,
+    /// so winding it back could hand another world's ids out of order).
     /// </summary>
     public void ReserveJoining(SceneNode tree)
     {
         int bodies = 0;
         var kinds = new Dictionary<Type, (ColliderShape Like, int Count)>();
         CountJoining(tree, ref bodies, kinds);
-        ulong ids = JitterIds.Counter;
-        try
-        {
-            _rigidBodies.ReserveFree(bodies);
-            foreach (var (like, count) in kinds.Values) _proxies.ReserveFree(like, count);
-        }
-        finally { JitterIds.Counter = ids; }
+        _rigidBodies.ReserveFree(bodies);
+        foreach (var (like, count) in kinds.Values) _proxies.ReserveFree(like, count);
     }
 
     private static void CountJoining(SceneNode node, ref int bodies, Dictionary<Type, (ColliderShape Like, int Count)> kinds)

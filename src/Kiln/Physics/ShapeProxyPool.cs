@@ -31,7 +31,7 @@ internal sealed class ShapeProxyPool
     /// <summary>
     /// Makes free proxies of <paramref name="like"/>'s kind until <paramref name="count"/> wait, put below the free
     /// ones: a taken proxy is set up as new (<see cref="ShapeProxy.Reuse"/>), so a made one serves only where a new
-    /// one would have been made. Ids drawn here are the caller's to give back to the counter.
+    /// one would have been made.
     /// </summary>
     public void ReserveFree(ColliderShape like, int count)
     {
