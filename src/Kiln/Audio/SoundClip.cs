@@ -8,6 +8,8 @@ public sealed class SoundClip
 {
     private float[]? _samples;
     private Task<float[]>? _making;
+    private Func<float[]>? _make;
+    private readonly Lock _makeLock = new();
 
     public SoundClip(string name, float[] samples, int sampleRate)
     {
@@ -19,12 +21,13 @@ public sealed class SoundClip
         SampleRate = sampleRate;
     }
 
-    private SoundClip(string name, int sampleCount, int sampleRate, Task<float[]> making)
+    private SoundClip(string name, int sampleCount, int sampleRate, Task<float[]>? making, Func<float[]>? make)
     {
         Name = name;
         SampleCount = sampleCount;
         SampleRate = sampleRate;
         _making = making;
+        _make = make;
     }
 
     /// <summary>
@@ -35,8 +38,22 @@ public sealed class SoundClip
     {
         ArgumentNullException.ThrowIfNull(make);
         ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(sampleRate, 0);
-        return new SoundClip(name, sampleCount, sampleRate, Task.Run(make));
+        return new SoundClip(name, sampleCount, sampleRate, Task.Run(make), null);
     }
+
+    /// <summary>
+    /// A clip of known length whose samples are made when they are first read, on the reading thread: a device
+    /// reads them when the clip is first played, so a run that plays nothing (headless) never makes them.
+    /// </summary>
+    public static SoundClip MadeOnFirstRead(string name, int sampleCount, int sampleRate, Func<float[]> make)
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(sampleRate, 0);
+        return new SoundClip(name, sampleCount, sampleRate, null, make);
+    }
+
+    /// <summary>Whether the samples exist yet.</summary>
+    public bool IsMade => _samples != null;
 
     /// <summary>Builds a clip from 16-bit PCM.</summary>
     public static SoundClip FromPcm16(string name, ReadOnlySpan<short> samples, int sampleRate)
@@ -64,10 +81,15 @@ public sealed class SoundClip
 
     private float[] Made()
     {
-        var samples = _making!.GetAwaiter().GetResult();
-        if (samples.Length != SampleCount) throw new InvalidOperationException($"The clip {Name} was made with {samples.Length} samples, not {SampleCount}");
-        _samples = samples;
-        return samples;
+        lock (_makeLock)
+        {
+            if (_samples != null) return _samples;
+            var samples = _making != null ? _making.GetAwaiter().GetResult() : _make!();
+            if (samples.Length != SampleCount) throw new InvalidOperationException($"The clip {Name} was made with {samples.Length} samples, not {SampleCount}");
+            _samples = samples;
+            _make = null;
+            return samples;
+        }
     }
 
     public override string ToString() => $"SoundClip({Name}, {Length:0.###} s)";

@@ -13,9 +13,16 @@ public static class SoundSynth
     private static readonly int[][] MinorProgressions = [[0, 5, 2, 6], [0, 3, 4, 0], [0, 6, 5, 4], [0, 3, 6, 2]];
     private static readonly int[][] MajorProgressions = [[0, 4, 5, 3], [0, 3, 4, 4], [0, 5, 3, 4], [0, 1, 3, 4]];
 
+    /// <summary>An effect; its samples are made when first read (see <see cref="SoundClip.MadeOnFirstRead"/>).</summary>
     public static SoundClip Effect(string name, SfxRecipe recipe, int sampleRate = DefaultSampleRate)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(sampleRate, 0);
         int n = Math.Max(1, (int)MathF.Ceiling(recipe.Length * sampleRate));
+        return SoundClip.MadeOnFirstRead(name, n, sampleRate, () => EffectSamples(recipe, n, sampleRate));
+    }
+
+    private static float[] EffectSamples(SfxRecipe recipe, int n, int sampleRate)
+    {
         var samples = new float[n];
         var random = new SynthRandom(recipe.Seed);
         float alpha = recipe.LowPass > 0f ? 1f - MathF.Exp(-MathF.Tau * recipe.LowPass / sampleRate) : 1f;
@@ -38,7 +45,7 @@ public static class SoundSynth
             filtered += alpha * (x - filtered);
             samples[i] = Math.Clamp(filtered * Envelope(recipe, t) * recipe.Volume, -1f, 1f);
         }
-        return new SoundClip(name, samples, sampleRate);
+        return samples;
     }
 
     /// <summary>A music loop; its samples are made in the background (see <see cref="SoundClip.MadeInBackground"/>).</summary>

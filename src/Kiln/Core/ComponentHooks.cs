@@ -54,23 +54,31 @@ internal static class ComponentHooks
 
     public static (ComponentHook Hooks, int Order) For(Type type) => Cache.GetOrAdd(type, Scan);
 
+    // Each class in the chain lists only the methods it declares, and its base's answer comes from the cache:
+    // reflection is slow in the natively compiled build, and a full listing repeats SceneComponent's own methods.
     private static (ComponentHook, int) Scan(Type type)
     {
         var hooks = ComponentHook.None;
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        foreach (var (name, hook) in Table)
+        int order = 0;
+        if (type != typeof(SceneComponent) && type.BaseType is { } baseType)
         {
+            (hooks, order) = For(baseType);
+            const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
             foreach (var m in type.GetMethods(flags))
             {
-                if (m.Name != name || !m.IsVirtual) continue;
-                if (m.GetBaseDefinition().DeclaringType == typeof(SceneComponent) && m.DeclaringType != typeof(SceneComponent))
-                {
-                    hooks |= hook;
-                    break;
-                }
+                if (!m.IsVirtual || HookNamed(m.Name) is not { } hook || (hooks & hook) != 0) continue;
+                if (m.GetBaseDefinition().DeclaringType == typeof(SceneComponent)) hooks |= hook;
             }
         }
-        int order = type.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0;
+        // The class's own order wins over an inherited one, as an inherited attribute lookup would give.
+        if (type.GetCustomAttribute<ExecutionOrderAttribute>(inherit: false) is { } own) order = own.Order;
         return (hooks, order);
+    }
+
+    private static ComponentHook? HookNamed(string name)
+    {
+        foreach (var (method, hook) in Table)
+            if (method == name) return hook;
+        return null;
     }
 }

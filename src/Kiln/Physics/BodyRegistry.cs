@@ -259,10 +259,9 @@ internal sealed class BodyRegistry
 
     /// <summary>
     /// Parked bodies and free proxies for the bodies and shapes of <paramref name="tree"/> not in the world yet (a
-    /// ragdoll's limbs, loose parts), so that joining in play makes none. Making them draws ids from Jitter2's
-    /// counter, so everything after draws higher ones than it would have: ids only order things, and a taken body or
-    /// proxy draws its own anew, so nothing plays differently (the counter is shared by every world in the process,
-    /// so winding it back could hand another world's ids out of order).
+    /// ragdoll's limbs, loose parts), so that joining in play makes none. The ids drawn here are skipped for good:
+    /// Jitter2's counter is shared by every world in the process (tests run several at once), so only the order of
+    /// ids is ours, and a taken body or proxy draws fresh ones in that order anyway.
     /// </summary>
     public void ReserveJoining(SceneNode tree)
     {

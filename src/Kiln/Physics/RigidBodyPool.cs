@@ -109,7 +109,7 @@ internal sealed class RigidBodyPool
 
     /// <summary>
     /// Makes parked bodies until <paramref name="count"/> are free (within <see cref="MaxParked"/>), put below the
-    /// free ones so that they serve only where a new body would have been made. A taken body draws its own id.
+    /// free ones so that they serve only where a new body would have been made. A taken body draws a fresh id.
     /// </summary>
     public void ReserveFree(int count)
     {

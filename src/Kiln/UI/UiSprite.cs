@@ -3,25 +3,44 @@ namespace Kiln.UI;
 /// <summary>
 /// A picture for UI images: straight (not premultiplied) RGBA8 pixels, rows top to bottom.
 /// Content generates these in code; the renderer uploads each once and again after <see cref="Touch"/>.
+/// A sprite may be given a painter instead of pixels: it paints on the first read of <see cref="Pixels"/>, so a
+/// run that never draws (headless) never pays for the painting.
 /// </summary>
 public sealed class UiSprite
 {
+    private byte[]? _pixels;
+    private Func<byte[]>? _paint;
+
     public UiSprite(string name, int width, int height, byte[]? pixels = null)
+        : this(name, width, height)
+    {
+        pixels ??= new byte[width * height * 4];
+        CheckLength(pixels);
+        _pixels = pixels;
+    }
+
+    /// <summary>A sprite whose pixels <paramref name="paint"/> makes when they are first read.</summary>
+    public UiSprite(string name, int width, int height, Func<byte[]> paint)
+        : this(name, width, height)
+    {
+        _paint = paint ?? throw new ArgumentNullException(nameof(paint));
+    }
+
+    private UiSprite(string name, int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a sprite needs a size");
-        pixels ??= new byte[width * height * 4];
-        if (pixels.Length != width * height * 4)
-            throw new ArgumentException($"{width}x{height} RGBA needs {width * height * 4} bytes, got {pixels.Length}", nameof(pixels));
         Name = name;
         Width = width;
         Height = height;
-        Pixels = pixels;
     }
 
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    public byte[] Pixels { get; }
+    public byte[] Pixels => _pixels ?? PaintNow();
+
+    /// <summary>Whether the pixels exist yet (a painted sprite makes them at the first read).</summary>
+    public bool IsPainted => _pixels != null;
 
     /// <summary>Bumped by <see cref="Touch"/> so the renderer knows to upload the pixels again.</summary>
     public int Version { get; private set; }
@@ -38,9 +57,10 @@ public sealed class UiSprite
         {
             if (_opaqueVersion == Version) return _opaque;
             _opaque = true;
-            for (int i = 3; i < Pixels.Length; i += 4)
+            var pixels = Pixels;
+            for (int i = 3; i < pixels.Length; i += 4)
             {
-                if (Pixels[i] == 255) continue;
+                if (pixels[i] == 255) continue;
                 _opaque = false;
                 break;
             }
@@ -53,10 +73,26 @@ public sealed class UiSprite
     {
         var (r, g, b, a) = colour.ToBytes();
         int i = (y * Width + x) * 4;
-        Pixels[i] = r;
-        Pixels[i + 1] = g;
-        Pixels[i + 2] = b;
-        Pixels[i + 3] = a;
+        var pixels = Pixels;
+        pixels[i] = r;
+        pixels[i + 1] = g;
+        pixels[i + 2] = b;
+        pixels[i + 3] = a;
+    }
+
+    private byte[] PaintNow()
+    {
+        var pixels = _paint!();
+        CheckLength(pixels);
+        _pixels = pixels;
+        _paint = null;
+        return pixels;
+    }
+
+    private void CheckLength(byte[] pixels)
+    {
+        if (pixels.Length != Width * Height * 4)
+            throw new ArgumentException($"{Width}x{Height} RGBA needs {Width * Height * 4} bytes, got {pixels.Length}", nameof(pixels));
     }
 
     public override string ToString() => $"UiSprite({Name}, {Width}x{Height})";

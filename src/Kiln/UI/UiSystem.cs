@@ -85,15 +85,17 @@ public sealed class UiSystem : EngineSystem
     {
         if (d.Graphic is not UiImage image || image.Picture != null || screen.X <= 0 || screen.Y <= 0) return false;
         if (d.FinalColor.a < 1f || (image.FillMethod != FillMethod.None && image.FillAmount < 1f)) return false;
-        // Rounded and round shapes leave their corners open; a sprite covers where all its pixels are opaque.
-        if (image.Sprite is { } sprite ? !sprite.IsOpaque : image.Shape != ImageShape.Rectangle) return false;
+        // Rounded and round shapes leave their corners open.
+        if (image.Sprite == null && image.Shape != ImageShape.Rectangle) return false;
         if (!d.Press.IsIdentity) return false;
         image.Rect.GetWorldCorners(_corners);
         // Corners: bottom-left, top-left, top-right, bottom-right; an unrotated box has two shared edges.
         if (_corners[1].Y != _corners[2].Y || _corners[0].X != _corners[1].X) return false;
         float left = MathF.Min(_corners[1].X, _corners[2].X), right = MathF.Max(_corners[1].X, _corners[2].X);
         float top = MathF.Min(_corners[1].Y, _corners[0].Y), bottom = MathF.Max(_corners[1].Y, _corners[0].Y);
-        return left <= 0f && top <= 0f && right >= screen.X && bottom >= screen.Y;
+        if (!(left <= 0f && top <= 0f && right >= screen.X && bottom >= screen.Y)) return false;
+        // A sprite covers where all its pixels are opaque; asked last, as reading them paints a painted sprite.
+        return image.Sprite is not { } sprite || sprite.IsOpaque;
     }
 
     /// <summary>The topmost graphic under a screen point that takes the pointer (uses the last prepared list).</summary>

@@ -83,4 +83,24 @@ public class SoundSynthTests
         var wrong = SoundClip.MadeInBackground("short", 10, 22050, () => new float[9]);
         Assert.Throws<InvalidOperationException>(() => wrong.Samples);
     }
+
+    [Fact]
+    public void ClipMadeOnFirstRead_KnowsItsLengthAtOnce_AndIsMadeOnceWhenFirstRead()
+    {
+        int made = 0;
+        var clip = SoundClip.MadeOnFirstRead("lazy", 4410, 22050, () =>
+        {
+            made++;
+            return Enumerable.Repeat(0.5f, 4410).ToArray();
+        });
+        Assert.Equal(0.2f, clip.Length, 0.0001f);
+        Assert.False(clip.IsMade);
+        Assert.Equal(0, made);
+        Assert.All(clip.Samples, s => Assert.Equal(0.5f, s));
+        Assert.Same(clip.Samples, clip.Samples);
+        Assert.Equal(1, made);
+
+        var wrong = SoundClip.MadeOnFirstRead("short", 10, 22050, () => new float[9]);
+        Assert.Throws<InvalidOperationException>(() => wrong.Samples);
+    }
 }

@@ -49,6 +49,35 @@ public class UiCoverTests
         if (covers) Assert.Same(back, ui.Drawables[ui.CoverIndex].Graphic);
     }
 
+    [Fact]
+    public void ASpritePaintedOnDemand_IsPaintedOnlyWhenItCouldCoverTheScreen()
+    {
+        using var host = new HeadlessHost();
+        int painted = 0;
+        UiSprite Painted(string name) => new(name, 2, 2, () =>
+        {
+            painted++;
+            return [.. Enumerable.Repeat((byte)255, 16)];
+        });
+        UiSprite badge = null!, backdrop = null!;
+        UiImage back = null!;
+        host.CreateScene("S", scene =>
+        {
+            var canvas = UiBuild.Canvas(scene, "Loading");
+            back = UiBuild.Image(canvas.Node, "Back", Vec2.Zero, new Vec2(100, 100));
+            back.Rect.Stretch();
+            back.Sprite = backdrop = Painted("Back");
+            UiBuild.Image(canvas.Node, "Badge", Vec2.Zero, new Vec2(100, 100)).Sprite = badge = Painted("Badge");
+        });
+        host.Step(3);
+
+        var ui = host.Engine.GetSystem<UiSystem>()!;
+        Assert.Same(back, ui.Drawables[ui.CoverIndex].Graphic);
+        Assert.True(backdrop.IsPainted);
+        Assert.False(badge.IsPainted);
+        Assert.Equal(1, painted);
+    }
+
     private static UiSprite Sprite(bool opaque)
     {
         var sprite = new UiSprite("Back", 2, 2);
