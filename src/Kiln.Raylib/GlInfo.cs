@@ -30,6 +30,14 @@ internal static partial class GlInfo
         if (OperatingSystem.IsLinux()) glDisable(Multisample);
     }
 
+    public static void Flush()
+    {
+        if (OperatingSystem.IsLinux()) glFlush();
+    }
+
+    [LibraryImport("libGL.so.1")]
+    private static partial void glFlush();
+
     [LibraryImport("libGL.so.1")]
     private static partial nint glGetString(uint name);
 

@@ -16,6 +16,10 @@ namespace Kiln.Raylib;
 public sealed unsafe partial class RaylibRenderer : EngineSystem, IRenderDevice, IDisposable
 {
     private const float ShadowLift = 0.015f;
+
+    // llvmpipe rasterises only what was flushed; a flush every so many triangles lets its threads start on the first
+    // part of the scene while this thread still sets up the rest (the busiest fight draws ~63,000).
+    private const int SoftwareFlushTriangles = 25_000;
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
     private readonly List<GpuMesh> _meshes = new();
@@ -29,6 +33,7 @@ public sealed unsafe partial class RaylibRenderer : EngineSystem, IRenderDevice,
     private Vec3 _eye;
     private Vec3 _camRight, _camUp;
     private Matrix4x4 _view;
+    private int _flushTriangles, _sinceFlush;
 
     public RaylibRenderer()
     {
@@ -73,6 +78,8 @@ public sealed unsafe partial class RaylibRenderer : EngineSystem, IRenderDevice,
         UnloadImage(disc);
         SetTextureFilter(_softDisc, TextureFilter.Bilinear);
         Viewport = Letterbox.Fit(GetRenderWidth(), GetRenderHeight(), Aspect);
+        // A GPU driver hands work to the GPU as it goes; only the software rasteriser waits for a flush.
+        _flushTriangles = GlInfo.IsSoftware(GlInfo.RendererName()) ? SoftwareFlushTriangles : 0;
     }
 
     /// <summary>Frees every GPU resource; call before the window closes.</summary>
@@ -127,6 +134,7 @@ public sealed unsafe partial class RaylibRenderer : EngineSystem, IRenderDevice,
     {
         if (_toon == null) return;
         DrawCalls = 0;
+        _sinceFlush = 0;
         var world = RenderWorld.Of(Engine);
         var cameras = world.Cameras;
 
@@ -335,6 +343,11 @@ public sealed unsafe partial class RaylibRenderer : EngineSystem, IRenderDevice,
         shader.SetMaterial(material, light);
         DrawMesh(gpu.Mesh, shader.Material, Matrix4x4.Transpose(model));
         DrawCalls++;
+        if (_flushTriangles > 0 && (_sinceFlush += mesh.TriangleCount) >= _flushTriangles)
+        {
+            _sinceFlush = 0;
+            GlInfo.Flush();
+        }
     }
 
     protected internal override void OnShutdown() => Unload();
