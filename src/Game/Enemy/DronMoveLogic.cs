@@ -28,6 +28,10 @@ public class DronMoveLogic : SceneComponent
     // Each start takes the stage's drones at that moment and lets exactly those fly after the delay; the lists
     // are reused once their call has fired, so a stage start makes no garbage.
     private readonly Stack<List<DroneRef>> _spareLists = new();
+    // A stage's drones, room made with the lists: the first stage with drones of a run grew its list.
+    public const int DronesRoom = 16;
+    // Two starts may wait out their delay at once (the level's and its first stage's).
+    private const int SpareListsMade = 2;
     private Action<object?> _letFly = null!;
 
     protected override void OnCreate()
@@ -43,6 +47,7 @@ public class DronMoveLogic : SceneComponent
         _stopDistance = stop * stop;
         _letFly = LetFly;
         _dronsOnLevel = _noDrones;
+        for (int i = 0; i < SpareListsMade; i++) _spareLists.Push(new List<DroneRef>(DronesRoom));
     }
 
     protected override void OnEnable()
@@ -69,7 +74,7 @@ public class DronMoveLogic : SceneComponent
         // Riding to the finish there is no stage left to start.
         if ((uint)index >= (uint)level.Stages.Length || level.Stages[index] == null) return;
 
-        var drones = _spareLists.Count > 0 ? _spareLists.Pop() : new List<DroneRef>();
+        var drones = _spareLists.Count > 0 ? _spareLists.Pop() : new List<DroneRef>(DronesRoom);
         drones.Clear();
         var stageNode = level.Stages[index].Node;
         if (stageNode.ActiveInHierarchy) stageNode.GetComponentsInChildren(drones);

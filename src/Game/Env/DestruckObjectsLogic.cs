@@ -11,6 +11,8 @@ public class DestruckObjectsLogic : SceneComponent
 {
     public const float CrateDestructVolume = 0.1f;
     public const float PieceLifetime = 3f;
+    // Crates one blast may break at once.
+    public const int LaunchesRoom = 8;
 
     private EnvFeature? _envFeature;
     private LevelFeature _levelFeature = null!;
@@ -19,7 +21,7 @@ public class DestruckObjectsLogic : SceneComponent
 
     private List<DestructibleRefs> _destracters = new();
     private readonly List<Action<ColliderShape>> _handlers = new();
-    private readonly List<PieceLaunch> _launches = new();
+    private readonly List<PieceLaunch> _launches = new(LaunchesRoom);
     private bool _subscribed;
 
     protected override void OnCreate()
@@ -54,6 +56,9 @@ public class DestruckObjectsLogic : SceneComponent
             _handlers.Add(handler);
             if (crate.CollisionCatcher != null) crate.CollisionCatcher.OnTriggerEnterEvent += handler;
         }
+        // The launches a blast may need at once, each with a spare routine, made now rather than at the first crate.
+        int launches = Math.Min(_destracters.Count, LaunchesRoom);
+        while (_launches.Count < launches) _launches.Add(new PieceLaunch(this) { Routine = MakeSpareRoutine() });
     }
 
     internal void Explode(ColliderShape other, DestructibleRefs crate)

@@ -3,7 +3,8 @@ namespace Kiln;
 public sealed partial class Engine
 {
     private readonly List<SceneObject> _destroyQueue = new();
-    private readonly List<(SceneObject Target, float At)> _delayedDestroys = new();
+    // Room up front: the first delayed destroys of a run (a drone's pieces) grew it in play.
+    private readonly List<(SceneObject Target, float At)> _delayedDestroys = new(64);
     // Scratch lists for activation walks; hooks may start nested walks, so each walk rents its own.
     private readonly Stack<List<SceneComponent>> _componentLists = MakeComponentLists();
     private readonly List<(SceneComponent C, int I)> _sortScratch = new();

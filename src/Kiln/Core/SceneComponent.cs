@@ -121,6 +121,12 @@ public abstract class SceneComponent : SceneObject
     /// </summary>
     public Routine StartRoutine(Routine? spare, IEnumerator routine) => Engine.Routines.Start(this, routine, null, spare);
 
+    /// <summary>
+    /// A finished routine of this component that never ran, to give <see cref="StartRoutine(Routine?, IEnumerator)"/>
+    /// as its spare: made at a load, the first start in play makes no routine.
+    /// </summary>
+    public Routine MakeSpareRoutine() => new(this);
+
     public void StopRoutine(string name) => EngineOrNull?.Routines.StopByName(this, name);
 
     public void StopRoutine(Routine? routine) => EngineOrNull?.Routines.Stop(routine);

@@ -12,7 +12,8 @@ namespace Kiln;
 public sealed class NodePool : EngineSystem
 {
     private readonly Dictionary<SceneNode, Stack<PooledNode>> _free = new(ReferenceEqualityComparer.Instance);
-    private readonly List<PooledNode> _playing = new();
+    // Room up front: more effects playing at once than ever before grew it in play.
+    private readonly List<PooledNode> _playing = new(64);
     private SceneNode? _parking;
 
     public static NodePool Of(Engine engine) => engine.GetSystem<NodePool>() ?? engine.AddSystem(new NodePool());

@@ -24,6 +24,13 @@ public sealed class Routine : IRoutineWait
         Stack.Push(body);
     }
 
+    // A finished routine that never ran: a spare made at a load.
+    internal Routine(SceneComponent owner)
+    {
+        Owner = owner;
+        IsRunning = false;
+    }
+
     public SceneComponent Owner { get; }
     public string? Name { get; private set; }
 

@@ -110,13 +110,14 @@ public class RoutineTests
         Assert.Equal(new[] { "step", "until" }, runner.Marks);
     }
 
-    public enum SpareState { Swept, FinishedNotSwept, Running, OtherOwners }
+    public enum SpareState { Swept, FinishedNotSwept, Running, OtherOwners, Made }
 
     [Theory]
     [InlineData(SpareState.Swept, true)]
     [InlineData(SpareState.FinishedNotSwept, false)]
     [InlineData(SpareState.Running, false)]
     [InlineData(SpareState.OtherOwners, false)]
+    [InlineData(SpareState.Made, true)]
     public void Spare_IsTakenOnlyOnceFinishedAndSwept_AndRunsAfterRoutinesStartedBeforeIt(SpareState state, bool taken)
     {
         var (host, runner) = Boot();
@@ -128,7 +129,8 @@ public class RoutineTests
             host.Step();
         }
         // A routine that ends as it starts finishes outside a resume pass: it stays listed until the next one.
-        var spare = owner.StartRoutine(state == SpareState.FinishedNotSwept ? runner.Mark("spare") : runner.WaitThenMark(null!, "spare"));
+        var spare = state == SpareState.Made ? owner.MakeSpareRoutine()
+            : owner.StartRoutine(state == SpareState.FinishedNotSwept ? runner.Mark("spare") : runner.WaitThenMark(null!, "spare"));
         if (state is SpareState.Swept or SpareState.OtherOwners) host.Step();
         Assert.Equal(state != SpareState.Running, spare.IsDone);
 
