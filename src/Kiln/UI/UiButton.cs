@@ -42,10 +42,21 @@ public sealed class UiButton : SceneComponent
         if (!Interactable || !IsActiveAndEnabled) return false;
         for (var n = Node; n != null; n = n.Parent)
         {
-            var group = n.GetComponent<UiGroup>();
+            // The first live group and screen of each node, as GetComponent finds them, in one pass over the
+            // components: asked for every button of the UI every frame, and a generic lookup casts slowly natively.
+            UiGroup? group = null;
+            ScreenView? screen = null;
+            var components = n.ComponentList;
+            for (int i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (c.IsDestroyed) continue;
+                if (group == null && c is UiGroup g) group = g;
+                else if (screen == null && c is ScreenView v) screen = v;
+            }
             if (group != null && group.IsActiveAndEnabled && !group.Interactable) return false;
             // A screen on its way out takes no more clicks.
-            if (n.GetComponent<ScreenView>() is { State: ScreenViewState.Hiding } or { IsWaitingToShow: true }) return false;
+            if (screen is { State: ScreenViewState.Hiding } or { IsWaitingToShow: true }) return false;
         }
         return true;
     }
