@@ -16,8 +16,8 @@ public class BalloonCrossbowShootLogic : SceneComponent
     public const float HookToDeathDelay = 1.8f;
     public const int CryCount = 5;
     // Balloons stay with the level they were blown up in and arrows with the wall they struck, so their copies
-    // are made as the fight starts (one per enemy, up to this many) instead of at the hit.
-    public const int MaxReservedCopies = 16;
+    // are made as the fight starts (one per enemy, up to this many) instead of at the hit; level 36 has 27 enemies.
+    public const int MaxReservedCopies = 48;
     // Arrows that miss stay in the walls: room for this many more arrows than enemies, and for a few in each wall.
     public const int MissedArrowsRoom = 32;
     public const int ArrowsPerWallRoom = 8;

@@ -22,8 +22,8 @@ public class GravityGunShootLogic : SceneComponent
     public const string FloatTriggerPrefix = "Float ";
     public const string FloatingSpeedParameter = "FloatingSpeed";
     // Spheres, swirls, black holes and lifts a fight has going at once, made before it rather than at a shot: the
-    // bot's first plays of levels 6 and 9 had more than 6 spheres and 8 lifted enemies going.
-    public const int ReservedCopies = 12;
+    // bot's first plays of levels 6 and 9 had more than 6 spheres and 8 lifted enemies going, level 35 13 spheres.
+    public const int ReservedCopies = 16;
     public const int ReservedLifts = 16;
     // A level's enemies may all be lifted at once, some by two black holes (level 25: 17 lifts for 15 enemies):
     // room for that is made at its start.
