@@ -25,6 +25,10 @@ public class GravityGunShootLogic : SceneComponent
     // bot's first plays of levels 6 and 9 had more than 6 spheres and 8 lifted enemies going.
     public const int ReservedCopies = 12;
     public const int ReservedLifts = 16;
+    // A level's enemies may all be lifted at once, some by two black holes (level 25: 17 lifts for 15 enemies):
+    // room for that is made at its start.
+    public const int LiftsPerEnemy = 2;
+    public const int MaxReservedLifts = 64;
 
     private GameFeature _gameFeature = null!;
     private WeaponsFeature _weaponsFeature = null!;
@@ -77,6 +81,13 @@ public class GravityGunShootLogic : SceneComponent
     private void ReserveCopies()
     {
         if (GameFeature.WeaponHubFeature.CraftedWeapon?.Type != EnumWeaponType.GravityGun) return;
+        var level = _levelFeature.Level;
+        if (level != null)
+        {
+            int enemies = 0;
+            foreach (var stage in level.Stages) enemies += stage?.EnemiesOnStage.Count ?? 0;
+            for (int i = _lifts.Count; i < Math.Min(LiftsPerEnemy * enemies, MaxReservedLifts); i++) MakeLift();
+        }
         var pool = NodePool.Of(Engine);
         var particles = ParticleSystemManager.Of(Engine);
         if (_gravityGunSettings.GravitySpherePrefab != null)

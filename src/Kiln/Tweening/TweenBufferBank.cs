@@ -8,8 +8,17 @@ namespace Kiln.Tweening;
 internal sealed class TweenBufferBank
 {
     private const int SpareRoom = 16;
+    // A few buffers ready from the start: a short path held by a looping tween takes the largest spare, and two
+    // shakes starting under it would otherwise make a new one in play (the hub's craft shakes are 15 points).
+    private const int ReadyBuffers = 4;
+    private const int ReadyBufferLength = 16;
     private readonly List<Vec3[]> _spareBuffers = new(SpareRoom);
     private readonly List<TweenPathSampler> _spareSamplers = new(SpareRoom);
+
+    public TweenBufferBank()
+    {
+        for (int i = 0; i < ReadyBuffers; i++) _spareBuffers.Add(new Vec3[ReadyBufferLength]);
+    }
 
     /// <summary>A buffer of at least <paramref name="length"/>: the largest spare one if it is long enough, else a new one; <paramref name="old"/> goes back.</summary>
     public Vec3[] TakeBuffer(Vec3[] old, int length)

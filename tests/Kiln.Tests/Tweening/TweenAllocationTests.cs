@@ -91,4 +91,29 @@ public sealed class TweenAllocationTests
 
         for (int i = 0; i < movers.Length; i++) Assert.Equal(0, Allocations.Of(Round, runs: 1));
     }
+    // A short path that loops on (a fan in a level) holds a spare buffer, the largest there was; the next pair of
+    // shakes (15 points each, as the hub's forging) must not make one of their own for it.
+    [Fact]
+    public void ShakesUnderALoopingShortPath_TakeSpareBuffers()
+    {
+        using var host = new HeadlessHost();
+        var scene = host.CreateScene("Alloc");
+        var left = scene.CreateNode("Left");
+        var right = scene.CreateNode("Right");
+        var fan = scene.CreateNode("Fan");
+        void Shakes()
+        {
+            left.TweenShakePosition(0.3f, 1.2f, 50);
+            right.TweenShakePosition(0.3f, 1.2f, 50);
+            host.Step(30);
+        }
+        // Three nodes on the move once, as in the hub, so only the path's hold on a buffer is left to show.
+        fan.TweenMoveX(1f, 0.3f);
+        Shakes();
+        var waypoints = new[] { new Vec3(0, 0, 1), new Vec3(1, 0, 1), new Vec3(1, 1, 0) };
+        fan.TweenAlongPath(waypoints, 2f).SetLoops(-1, LoopType.Restart);
+        host.Step(2);
+
+        Assert.Equal(0, Allocations.Of(Shakes, runs: 1));
+    }
 }
