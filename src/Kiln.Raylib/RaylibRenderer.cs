@@ -159,7 +159,11 @@ public sealed unsafe partial class RaylibRenderer : EngineSystem, IRenderDevice,
         SceneHidden = false;
         for (int i = 0; i < Overlays.Count; i++)
             SceneHidden |= Overlays[i].HidesScene(Engine);
-        if (SceneHidden) first = cameras.Count;
+        if (SceneHidden)
+        {
+            first = cameras.Count;
+            UploadBehindCover(world.Renderables);
+        }
         CamerasDrawn = 0;
         for (int i = first; i < cameras.Count; i++)
         {
