@@ -174,6 +174,8 @@ public partial class LevelSpawnLogic : SceneComponent
         // And the physics world's and the draw lists' room for its first play.
         LevelPhysicsRoom.Reserve(Engine, level.Node);
         RenderWorld.Of(Engine).ReserveFor(level.Node);
+        // The paths flown (the base's helicopter) take their samplers from spares made now.
+        Engine.Tweens.ReservePathsUnder(_levelFeature.LevelBase?.Node ?? level.Node);
         _levelFeature.CurrentLevel = GetLevelNumber();
         _levelFeature.CurrentRealLevelNumber = GetRealLevelNumber();
 

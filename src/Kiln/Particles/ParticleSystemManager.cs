@@ -24,7 +24,8 @@ public sealed class ParticleSystemManager : EngineSystem
 
     /// <summary>
     /// Makes the particle buffers that the effects under <paramref name="root"/> not switched on yet will take
-    /// (the shards of an enemy that dies later, say), so they are made at a load rather than in the middle of play.
+    /// (the shards of an enemy that dies later, say), so they are made at a load rather than in the middle of play,
+    /// and room for them among the effects stepped.
     /// With <paramref name="copies"/>, for that many copies of a template. Spares are topped up, not added to.
     /// </summary>
     public void ReserveBuffersFor(SceneNode root, int copies = 1)
@@ -37,6 +38,8 @@ public sealed class ParticleSystemManager : EngineSystem
             int size = effect.BufferNeeded;
             if (size > 0) _needed[size] = _needed.GetValueOrDefault(size) + copies;
         }
+        // Room in the stepped list too: more effects on at once than ever before grew it in the fight.
+        _effects.EnsureCapacity(_effects.Count + _scratch.Count * copies);
         _scratch.Clear();
         foreach (var (size, count) in _needed)
         {

@@ -50,4 +50,9 @@ internal sealed class TweenBufferBank
     }
 
     public void GiveBackSampler(TweenPathSampler sampler) => _spareSamplers.Add(sampler);
+
+    public void ReserveSamplers(int count)
+    {
+        while (_spareSamplers.Count < count) _spareSamplers.Add(new TweenPathSampler());
+    }
 }

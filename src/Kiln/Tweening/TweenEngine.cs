@@ -20,6 +20,7 @@ public sealed class TweenEngine
     private readonly Stack<ValueTweenCore> _tweenPool = new();
     private readonly Stack<SequenceCore> _sequencePool = new();
     private readonly TweenBufferBank _buffers = new();
+    private readonly List<TweenPath> _paths = new();
     private int _liveTweens;
     private int _liveSequences;
 
@@ -311,6 +312,17 @@ public sealed class TweenEngine
     internal TweenPathSampler TakeSampler() => _buffers.TakeSampler();
 
     internal void GiveBackSampler(TweenPathSampler sampler) => _buffers.GiveBackSampler(sampler);
+
+    /// <summary>
+    /// Spare path samplers for every <see cref="TweenPath"/> under <paramref name="root"/>, made now (at a load)
+    /// rather than when a bigger level than before flies its paths. Allocates; spares are topped up, not added to.
+    /// </summary>
+    public void ReservePathsUnder(SceneNode root)
+    {
+        root.GetComponentsInChildren(_paths, includeInactive: true);
+        _buffers.ReserveSamplers(_paths.Count);
+        _paths.Clear();
+    }
 
     /// <summary>A tween of one of a node's placement values, read and written directly.</summary>
     internal Tween Node(SceneNode node, NodeChannel channel, ValueKind kind, Vector4 end, Quat endQuat, float duration)
