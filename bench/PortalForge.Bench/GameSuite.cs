@@ -35,7 +35,8 @@ public sealed class GameSuite : IBenchSuite
     public int Run(string[] args)
     {
         var host = new HeadlessHost(LogLevel.Warning);
-        int level = BusiestLevel.Number();
+        // PF_BENCH_START=N plays from level N instead (first plays of other levels); the output names the level.
+        int level = int.TryParse(Environment.GetEnvironmentVariable("PF_BENCH_START"), out int benchStart) ? benchStart : BusiestLevel.Number();
         var game = new BenchGame(host.Engine, level);
         // The bot's own looking and aiming is metered and left out, as the firing-fight test does; its share is printed.
         var bot = new MeteredInput(host.Engine.InputDevice);

@@ -19,6 +19,8 @@ public partial class LevelSpawnLogic : SceneComponent
     private const string UpdateRoutine = "UpdateLevel";
     private const float LevelBaseLingerSeconds = 5f;
     private const int LevelChildRoom = 128;
+    // Pooled shots and effects drawn in a fight live outside the level: room in the draw lists for this many.
+    private const int PooledDrawRoom = 64;
 
     private LevelFeature _levelFeature = null!;
     private LevelUIFeature _levelUIFeature = null!;
@@ -173,7 +175,7 @@ public partial class LevelSpawnLogic : SceneComponent
         ParticleSystemManager.Of(Engine).ReserveBuffersFor(level.Node);
         // And the physics world's and the draw lists' room for its first play.
         LevelPhysicsRoom.Reserve(Engine, level.Node);
-        RenderWorld.Of(Engine).ReserveFor(level.Node);
+        RenderWorld.Of(Engine).ReserveFor(level.Node, PooledDrawRoom);
         // The paths flown (the base's helicopter) take their samplers from spares made now.
         Engine.Tweens.ReservePathsUnder(_levelFeature.LevelBase?.Node ?? level.Node);
         _levelFeature.CurrentLevel = GetLevelNumber();

@@ -44,11 +44,12 @@ public sealed class RenderWorld : EngineSystem
 
     /// <summary>
     /// Room in the lists for every renderable and shadow of <paramref name="tree"/> (switched on or not) on top of
-    /// those enabled now: a level's pieces and effects switched on in play then grow nothing. Call it at a load.
+    /// those enabled now, plus <paramref name="extra"/> of each for copies from outside the tree (pooled shots and
+    /// effects): a level's pieces and effects switched on in play then grow nothing. Call it at a load.
     /// </summary>
-    public void ReserveFor(SceneNode tree)
+    public void ReserveFor(SceneNode tree, int extra = 0)
     {
-        int renderables = 0, shadows = 0;
+        int renderables = extra, shadows = extra;
         Count(tree, ref renderables, ref shadows);
         _renderables.EnsureCapacity(_renderables.Count + renderables);
         _shadows.EnsureCapacity(_shadows.Count + shadows);
