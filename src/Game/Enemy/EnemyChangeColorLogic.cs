@@ -14,8 +14,9 @@ public class EnemyChangeColorLogic : SceneComponent
     public const string BaseColorProperty = "_BaseColor";
     public const float HideDelay = 1f;
     private static readonly float[] MediumVibrationDelays = [0f, 0.05f, 0.1f];
-    // Deaths going off at once (a black hole, a barrel) that find their burst made, cold, with its particle buffers.
-    public const int ReservedBursts = 6;
+    // Deaths going off at once (a black hole, a barrel) that find their burst made, cold, with its particle buffers;
+    // drones blow up with the same burst (level 38's seven drones and its enemies had 8 playing at once).
+    public const int ReservedBursts = 10;
 
     private EnemyFeature _enemyFeature = null!;
     private VibroFeature _vibroFeature = null!;
