@@ -3,6 +3,11 @@ using static Kiln.Tests.Physics.PhysicsFixture;
 
 namespace Kiln.Tests.Physics;
 
+// Jitter2 draws body ids from one counter for the whole process, and where a contact is filed hangs on its bodies'
+// ids. Beside other physics tests those ids depend on how the threads interleave (under load a first play once grew
+// a set); run alone, the worlds get their ids as the game's one world does.
+[CollectionDefinition(nameof(AllocationTests), DisableParallelization = true)]
+[Collection(nameof(AllocationTests))]
 public class AllocationTests
 {
     private sealed class Counter : SceneComponent
