@@ -43,9 +43,18 @@ public class AudioFeature : SceneComponent
         if (_saveAndLoadDataFeature != null) _saveAndLoadDataFeature.OnPrepareDataForSaving -= _saveData!;
     }
 
-    /// <summary>Applies the stored volumes, or full volume before anything is stored.</summary>
+    /// <summary>
+    /// Applies the stored volumes, or full volume before anything is stored, and has the music made ahead of its
+    /// first play where it can be heard.
+    /// </summary>
     public void Init()
     {
+        if (settings != null)
+        {
+            var audio = AudioSystem.Of(Engine);
+            foreach (var track in settings.tracks)
+                if (track.clip != null) audio.Prepare(track.clip);
+        }
         var persistence = _saveAndLoadDataFeature;
         if (SceneObject.IsLive(persistence) && persistence!.DataLoaded)
         {

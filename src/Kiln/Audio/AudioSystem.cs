@@ -52,6 +52,16 @@ public sealed class AudioSystem : EngineSystem
         Device.ReleaseVoice(voice);
     }
 
+    /// <summary>
+    /// A clip the game is going to play: where sound reaches a speaker its samples start being made now, in the
+    /// background, so its first play does not wait for them; a silent device (headless) never makes them.
+    /// </summary>
+    public void Prepare(SoundClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (Device.IsAudible) clip.MakeInBackground();
+    }
+
     protected internal override void OnEndOfFrame() => Device.Update(Engine.Clock.UnscaledDeltaTime);
 
     protected internal override void OnShutdown() => Device.Dispose();

@@ -2,7 +2,8 @@ namespace Kiln.Audio;
 
 /// <summary>
 /// A mono sound held in memory as float PCM in [-1, 1]. Clips are assets: sources share them, devices upload
-/// them once. Everything is synthesised at start-up, so there is no file format here.
+/// them once. Everything is synthesised by the game (when first needed, or ahead of it), so there is no file
+/// format here.
 /// </summary>
 public sealed class SoundClip
 {
@@ -21,24 +22,23 @@ public sealed class SoundClip
         SampleRate = sampleRate;
     }
 
-    private SoundClip(string name, int sampleCount, int sampleRate, Task<float[]>? making, Func<float[]>? make)
+    private SoundClip(string name, int sampleCount, int sampleRate, Func<float[]> make)
     {
         Name = name;
         SampleCount = sampleCount;
         SampleRate = sampleRate;
-        _making = making;
         _make = make;
     }
 
     /// <summary>
-    /// A clip of known length whose samples are made on a worker thread from now on: the music takes a good part
-    /// of a second of start-up to synthesise and is first heard later (never, headless). The first read waits.
+    /// A clip of known length whose samples are made on a worker thread from now on (see
+    /// <see cref="MakeInBackground"/>). The first read waits.
     /// </summary>
     public static SoundClip MadeInBackground(string name, int sampleCount, int sampleRate, Func<float[]> make)
     {
-        ArgumentNullException.ThrowIfNull(make);
-        ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(sampleRate, 0);
-        return new SoundClip(name, sampleCount, sampleRate, Task.Run(make), null);
+        var clip = MadeOnFirstRead(name, sampleCount, sampleRate, make);
+        clip.MakeInBackground();
+        return clip;
     }
 
     /// <summary>
@@ -49,11 +49,28 @@ public sealed class SoundClip
     {
         ArgumentNullException.ThrowIfNull(make);
         ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(sampleRate, 0);
-        return new SoundClip(name, sampleCount, sampleRate, null, make);
+        return new SoundClip(name, sampleCount, sampleRate, make);
+    }
+
+    /// <summary>
+    /// Starts making the samples on a worker thread, if they are neither made nor being made: for a clip that
+    /// takes long to make (music) and will be heard soon, so its first read does not hold up a frame.
+    /// </summary>
+    public void MakeInBackground()
+    {
+        lock (_makeLock)
+        {
+            if (_samples != null || _making != null || _make == null) return;
+            _making = Task.Run(_make);
+            _make = null;
+        }
     }
 
     /// <summary>Whether the samples exist yet.</summary>
     public bool IsMade => _samples != null;
+
+    /// <summary>Whether the samples exist or are being made in the background.</summary>
+    public bool IsUnderway => _samples != null || Volatile.Read(ref _making) != null;
 
     /// <summary>Builds a clip from 16-bit PCM.</summary>
     public static SoundClip FromPcm16(string name, ReadOnlySpan<short> samples, int sampleRate)
@@ -88,6 +105,7 @@ public sealed class SoundClip
             if (samples.Length != SampleCount) throw new InvalidOperationException($"The clip {Name} was made with {samples.Length} samples, not {SampleCount}");
             _samples = samples;
             _make = null;
+            _making = null;
             return samples;
         }
     }

@@ -48,11 +48,14 @@ public static class SoundSynth
         return samples;
     }
 
-    /// <summary>A music loop; its samples are made in the background (see <see cref="SoundClip.MadeInBackground"/>).</summary>
+    /// <summary>
+    /// A music loop. It takes a good part of a second to make, so its samples are made when first read or, once
+    /// <see cref="AudioSystem.Prepare"/> is asked for it on a device that reaches a speaker, in the background.
+    /// </summary>
     public static SoundClip Music(string name, MusicRecipe recipe)
     {
         int n = Math.Max(1, (int)Math.Round(recipe.Length * (double)recipe.SampleRate));
-        return SoundClip.MadeInBackground(name, n, recipe.SampleRate, () => MusicSamples(recipe, n));
+        return SoundClip.MadeOnFirstRead(name, n, recipe.SampleRate, () => MusicSamples(recipe, n));
     }
 
     private static float[] MusicSamples(MusicRecipe recipe, int n)
