@@ -236,6 +236,10 @@ public sealed partial class Engine
     {
         node.Detach();
         Mark(node);
+        // Whatever still points at one piece of a dead tree (a pooled helper's last target, a list filled at a
+        // level's load) then holds that piece, not the whole tree: a released level really goes at the next
+        // full collection.
+        node.TakeApart();
 
         static void Mark(SceneNode n)
         {

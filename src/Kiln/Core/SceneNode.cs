@@ -262,6 +262,21 @@ public sealed partial class SceneNode : SceneObject
 
     internal List<SceneNode> ChildList => _children;
 
+    /// <summary>
+    /// Cuts a destroyed tree's parent and child links, deepest first. Each node's world placement is worked
+    /// out before its parent goes, so it still reads where it was when the tree died.
+    /// </summary>
+    internal void TakeApart()
+    {
+        if (_worldDirty) UpdateWorld();
+        for (int i = 0; i < _children.Count; i++)
+        {
+            _children[i].TakeApart();
+            _children[i]._parent = null;
+        }
+        _children.Clear();
+    }
+
     internal void ClearParentLinksForDestroy()
     {
         Detach();
