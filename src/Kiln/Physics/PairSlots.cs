@@ -45,6 +45,8 @@ internal sealed class PairSlots
         _tree = tree;
         _pairType = PairType;
         _pairs = _pairType == null ? null : PairsField!.GetValue(tree);
+        // The smallest table made with the world, so its first step makes none.
+        if (_pairs != null) Table(MinSlots);
     }
 
     private static bool HashedAsAssumed(Type pairType)
