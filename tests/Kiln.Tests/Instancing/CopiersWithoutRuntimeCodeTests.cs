@@ -59,9 +59,19 @@ public class CopiersWithoutRuntimeCodeTests
         var record = new Stats { Hp = 4, Marks = { 2, 3 } };
         var source = new Holder
         {
-            Number = 5, Text = "hello", Offset = new Vec3(1, 2, 3), Secret = 11, Auto = 12, Transient = 9, Runtime = 8,
-            Values = new[] { 1, 2 }, Record = record, SameRecord = record, Shared = new SharedThing(),
-            Settings = new TestSettings { Speed = 3 }, Outside = new SceneNode("Outside"),
+            Number = 5,
+            Text = "hello",
+            Offset = new Vec3(1, 2, 3),
+            Secret = 11,
+            Auto = 12,
+            Transient = 9,
+            Runtime = 8,
+            Values = new[] { 1, 2 },
+            Record = record,
+            SameRecord = record,
+            Shared = new SharedThing(),
+            Settings = new TestSettings { Speed = 3 },
+            Outside = new SceneNode("Outside"),
         };
         var compiled = Copy(source, dynamicCode: true);
         var plain = Copy(source, dynamicCode: false);
