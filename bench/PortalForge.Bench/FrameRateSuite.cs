@@ -134,6 +134,10 @@ public sealed class FrameRateSuite : IBenchSuite
             Console.WriteLine($"framerate: {what} worst window (#{w} of {Frames.Windows}): {Frames.MeanOf(w):F2} ms per frame (longest {_longest[w]:F1} ms), main thread " +
                               $"{_main.MeanOf(w):F2} ms of which render phase {_render.MeanOf(w):F2} ms, {_draws.MeanOf(w):F0} draws, {_triangles.MeanOf(w):F0} triangles; " +
                               $"all windows: main {_main.MeanMs:F2} ms, render phase {_render.MeanMs:F2} ms, {_triangles.MeanMs:F0} triangles");
+            // The window drawing the most triangles: what a software rasteriser is bound by, whatever the load did.
+            int t = _triangles.WorstWindow;
+            Console.WriteLine($"framerate: {what} busiest window (#{t}): {_triangles.MeanOf(t):F0} triangles, {Frames.MeanOf(t):F2} ms per frame, " +
+                              $"main thread {_main.MeanOf(t):F2} ms of which render phase {_render.MeanOf(t):F2} ms");
         }
     }
 

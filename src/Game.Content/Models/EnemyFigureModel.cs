@@ -38,11 +38,12 @@ public static class EnemyFigureModel
 
     // Coarser versions of the parts for a figure seen small, drawn below these sizes (pixels across the part's
     // bounding sphere): where their outline stays within about half a pixel of the full mesh's, checked by looking
-    // at the figures at those sizes. The coarse version keeps every outline within ~6 % of a round part's radius;
-    // the far one (icosahedra, single-ring capsule ends) within ~30 %, so it waits until that is under half a pixel.
+    // at the figures at those sizes. The coarse version moves a round part's outline by up to ~6 % of its radius, the
+    // far one (icosahedra, single-ring capsule ends) by up to ~30 %. The spine's only round parts are its frustum and
+    // shoulder pads, so it goes straight to the far version once the pads are small enough.
     public const float HeadCoarseBelowPixels = 40f;
-    public const float BodyCoarseBelowPixels = 40f;
     public const float LimbCoarseBelowPixels = 32f;
+    public const float SpineFarBelowPixels = 28f;
     public const float FarBelowPixels = 12f;
 
     public const float RunnerScale = 0.95f;
@@ -77,7 +78,7 @@ public static class EnemyFigureModel
         if (ScaleOf(variant) != 1f) root.LocalScale = new Vec3(ScaleOf(variant));
 
         var hips = Part(root, "Hips", new Vec3(0, HipsHeight, 0), kit.Mesh(key + "Hips", () => HipsMesh(look)), kit);
-        var spine = Part(hips, "Spine", SpineOffset, kit.Mesh(key + "Spine", d => SpineMesh(look, d), BodyCoarseBelowPixels, FarBelowPixels), kit);
+        var spine = Part(hips, "Spine", SpineOffset, kit.Mesh(key + "Spine", d => SpineMesh(look, d == 0 ? 0 : Far), SpineFarBelowPixels), kit);
         Part(spine, "Head", NeckOffset, kit.Mesh(key + "Head", d => HeadMesh(look, variant, d), HeadCoarseBelowPixels, FarBelowPixels), kit);
         // Left and right share a mesh: the parts are symmetric about their own pivots.
         var upperArmMesh = kit.Mesh(key + "UpperArm", d => UpperArmMesh(look, d), LimbCoarseBelowPixels, FarBelowPixels);

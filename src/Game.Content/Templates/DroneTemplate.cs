@@ -19,8 +19,9 @@ public static class DroneTemplate
     public const float ArmReach = 0.42f;
     public const float RotorDegreesPerSecond = 1440f;
 
-    // Below this size on screen (pixels across) the frame's discs and housings are drawn with fewer segments.
-    public const float FrameCoarseBelowPixels = 90f;
+    // Below this size on screen (pixels across) the frame's discs, housings and nose are drawn coarser: their outlines
+    // move by under half a pixel there.
+    public const float FrameCoarseBelowPixels = 80f;
 
     private static readonly Vec3[] Corners =
     [
