@@ -191,9 +191,7 @@ public sealed class AnimationDriver : SceneComponent
         {
             var bone = _bones[i];
             if (bone == null) continue;
-            bone.LocalPosition = _pose.Positions[i];
-            bone.LocalRotation = _pose.Rotations[i];
-            bone.LocalScale = _pose.Scales[i];
+            bone.SetLocalPose(_pose.Positions[i], _pose.Rotations[i], _pose.Scales[i]);
         }
     }
 

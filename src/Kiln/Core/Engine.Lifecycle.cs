@@ -83,6 +83,7 @@ public sealed partial class Engine
     private void EnableComponent(SceneComponent c)
     {
         c.EnabledActive = true;
+        StructureVersion++;
         if (c.HasHook(ComponentHook.Update)) _updates.Add(c);
         if (c.HasHook(ComponentHook.FixedUpdate)) _fixedUpdates.Add(c);
         if (c.HasHook(ComponentHook.LateUpdate)) _lateUpdates.Add(c);
@@ -99,6 +100,7 @@ public sealed partial class Engine
     {
         if (!c.EnabledActive) return;
         c.EnabledActive = false;
+        StructureVersion++;
         _updates.Remove(c);
         _fixedUpdates.Remove(c);
         _lateUpdates.Remove(c);
@@ -236,6 +238,10 @@ public sealed partial class Engine
     {
         node.Detach();
         Mark(node);
+        // Whatever still points at one piece of a dead tree (a pooled helper's last target, a list filled at a
+        // level's load) then holds that piece, not the whole tree: a released level really goes at the next
+        // full collection.
+        node.TakeApart();
 
         static void Mark(SceneNode n)
         {

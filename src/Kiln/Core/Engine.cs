@@ -80,6 +80,14 @@ public sealed partial class Engine : IDisposable
     /// </summary>
     public bool FrameDrawn { get; private set; }
 
+    /// <summary>
+    /// Moves on whenever a component starts or stops running or a node changes its place among its siblings or
+    /// parents: what a cache of the trees' shape compares to know it still holds.
+    /// </summary>
+    internal int StructureVersion { get; private set; }
+
+    internal void TouchStructure() => StructureVersion++;
+
     // ---------- systems ----------
 
     public T AddSystem<T>(T system) where T : EngineSystem

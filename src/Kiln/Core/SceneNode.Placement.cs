@@ -23,6 +23,27 @@ public sealed partial class SceneNode
         set { _localScale = value; MarkDirty(); }
     }
 
+    /// <summary>
+    /// Sets the three local parts at once (the rotation normalised as <see cref="LocalRotation"/> does). The placement
+    /// it already has, bit for bit, leaves the node and its subtree as they are: an animated figure's bones at rest.
+    /// </summary>
+    internal void SetLocalPose(Vec3 position, Quat rotation, Vec3 scale)
+    {
+        var r = Quat.Normalize(rotation);
+        if (SameBits(position, _localPosition) && SameBits(scale, _localScale) && SameBits(r, _localRotation)) return;
+        _localPosition = position;
+        _localRotation = r;
+        _localScale = scale;
+        MarkDirty();
+    }
+
+    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    private static bool SameBits(Vec3 a, Vec3 b) => SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z);
+
+    private static bool SameBits(Quat a, Quat b) =>
+        SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z) && SameBits(a.W, b.W);
+
     public Vec3 LocalEulerAngles
     {
         get => KMath.ToEuler(_localRotation);

@@ -141,6 +141,7 @@ public sealed partial class SceneNode : SceneObject
         }
 
         NotifyParentChanged();
+        Engine?.TouchStructure();
         (Engine ?? oldEngine)?.NotifyRunningChanged(this, wasRunning);
     }
 
@@ -160,11 +161,13 @@ public sealed partial class SceneNode : SceneObject
         SetSceneRecursive(scene);
         MarkDirtyForce();
         NotifyParentChanged();
+        scene.Engine.TouchStructure();
         scene.Engine.NotifyRunningChanged(this, wasRunning);
     }
 
     internal void Detach()
     {
+        Engine?.TouchStructure();
         if (_parent != null)
         {
             _parent._children.Remove(this);
@@ -194,6 +197,7 @@ public sealed partial class SceneNode : SceneObject
         if (list == null) return;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        Engine?.TouchStructure();
     }
 
     public int GetSiblingIndex() => (_parent?._children ?? _scene?.RootList)?.IndexOf(this) ?? 0;
@@ -261,6 +265,21 @@ public sealed partial class SceneNode : SceneObject
     }
 
     internal List<SceneNode> ChildList => _children;
+
+    /// <summary>
+    /// Cuts a destroyed tree's parent and child links, deepest first. Each node's world placement is worked
+    /// out before its parent goes, so it still reads where it was when the tree died.
+    /// </summary>
+    internal void TakeApart()
+    {
+        if (_worldDirty) UpdateWorld();
+        for (int i = 0; i < _children.Count; i++)
+        {
+            _children[i].TakeApart();
+            _children[i]._parent = null;
+        }
+        _children.Clear();
+    }
 
     internal void ClearParentLinksForDestroy()
     {

@@ -6,16 +6,25 @@ using Jitter2.Collision;
 namespace Kiln.Physics;
 
 /// <summary>
-/// Keeps Jitter2's table of broad-phase pairs near the size our scenes need. Jitter2 never lets it below 16,384
-/// slots and walks every slot each step to find the pairs to test: with the few hundred pairs of a fight that walk
-/// was a fifth of a quiet step. The table is rehashed into a smaller one (Jitter2's own hash and probing, so it
-/// finds every pair as before) sized for the most pairs seen yet, so it only grows, and allocates, at a new maximum.
-/// The deterministic solve mode orders new contacts itself, so the order the pairs sit in changes no result.
+/// Keeps Jitter2's table of broad-phase pairs near the size the pairs of the moment need. Jitter2 never lets it
+/// below 16,384 slots and walks every slot each step to find the pairs to test, while a fight holds a hundred pairs
+/// or so (a level's load makes room for its worst case, thousands). After each step the table is rehashed (Jitter2's
+/// own hash and probing, so it finds every pair as before) into one of a set of tables made ahead: grown at once
+/// past a quarter full, so as many pairs again as it holds can join in one step before Jitter2 would grow it
+/// itself (garbage); shrunk once the pairs have stayed few for a while. Tables are only made at a load or at a new
+/// most of pairs. The deterministic solve mode orders new contacts itself, so the order the pairs sit in changes
+/// no result.
 /// </summary>
 internal sealed class PairSlots
 {
-    /// <summary>Jitter2 prunes 1/128 of the table per step: below 128 slots it would prune nothing.</summary>
-    public const int MinSlots = 256;
+    /// <summary>
+    /// The smallest table: 256 pairs may join in one step before Jitter2 would grow it (the most seen in one step
+    /// of the campaign is ~125, when a level's bodies first meet). Jitter2 prunes 1/128 of it per step.
+    /// </summary>
+    public const int MinSlots = 1024;
+
+    /// <summary>Steps the pairs must stay under a sixteenth of the table before it shrinks: bursts come back.</summary>
+    public const int ShrinkAfterSteps = 50;
 
     private static readonly FieldInfo? PairsField = typeof(DynamicTree).GetField("potentialPairs", BindingFlags.NonPublic | BindingFlags.Instance);
     private static readonly FieldInfo? SlotsField = PairsField?.FieldType.GetField("Slots", BindingFlags.Public | BindingFlags.Instance);
@@ -27,13 +36,17 @@ internal sealed class PairSlots
     private readonly DynamicTree _tree;
     private readonly object? _pairs;
     private readonly Type? _pairType;
+    private readonly Array?[] _tables = new Array?[31];
     private int _mostPairs;
+    private int _fewSteps;
 
     public PairSlots(DynamicTree tree)
     {
         _tree = tree;
         _pairType = PairType;
         _pairs = _pairType == null ? null : PairsField!.GetValue(tree);
+        // The smallest table made with the world, so its first step makes none.
+        if (_pairs != null) Table(MinSlots);
     }
 
     private static bool HashedAsAssumed(Type pairType)
@@ -59,36 +72,61 @@ internal sealed class PairSlots
         return true;
     }
 
-    /// <summary>Slots the table would have for <paramref name="pairs"/> at most: under half full, as Jitter2 keeps it.</summary>
-    public static int SlotsFor(int pairs) => (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(MinSlots, pairs * 2 + 1));
+    /// <summary>Slots a table needs for <paramref name="pairs"/>: under half full, as Jitter2 keeps it.</summary>
+    public static int SlotsFor(int pairs) => Pow2AtLeast(pairs * 2 + 1);
 
-    /// <summary>After a step: shrinks the table when it holds far more slots than the most pairs seen need.</summary>
+    /// <summary>The table moved to for <paramref name="pairs"/>: an eighth full, a quarter at most before it grows.</summary>
+    public static int RoomFor(int pairs) => Pow2AtLeast(pairs * 8);
+
+    private static int Pow2AtLeast(int n) => (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(MinSlots, n));
+
+    /// <summary>After a step: moves the pairs into the table their number asks for, if that is another.</summary>
     public void Trim()
     {
         if (_pairs == null) return;
         var (size, count) = _tree.HashSetInfo;
         if (count > _mostPairs) _mostPairs = count;
-        int target = SlotsFor(_mostPairs);
-        if (size > target) Rehash(target);
+        if (!IsOurs(size) || count * 4 > size)
+        {
+            _fewSteps = 0;
+            MoveTo(RoomFor(count));
+        }
+        else if (size > MinSlots && count * 16 <= size)
+        {
+            if (++_fewSteps < ShrinkAfterSteps) return;
+            _fewSteps = 0;
+            MoveTo(RoomFor(count));
+        }
+        else _fewSteps = 0;
     }
 
     /// <summary>
-    /// At a load: room for <paramref name="pairs"/> pairs now, as if that many had been seen. Past half full Jitter2
-    /// would grow the table in play to 16,384 slots or more, and the trim would cut it back: two arrays of garbage.
+    /// At a load: the tables play may move to with up to <paramref name="pairs"/> pairs made now, and one with room
+    /// for them all in use (the load's bodies meet in its first steps).
     /// </summary>
     public void Reserve(int pairs)
     {
-        if (_pairs == null || pairs <= _mostPairs) return;
-        _mostPairs = pairs;
-        int target = SlotsFor(pairs);
-        if (_tree.HashSetInfo.TotalSize < target) Rehash(target);
+        if (_pairs == null) return;
+        _mostPairs = Math.Max(_mostPairs, pairs);
+        for (int size = MinSlots; size <= RoomFor(_mostPairs); size *= 2) Table(size);
+        int size0 = _tree.HashSetInfo.TotalSize;
+        if (size0 < SlotsFor(_mostPairs) || !IsOurs(size0)) MoveTo(SlotsFor(_mostPairs));
+        _fewSteps = 0;
     }
 
-    private void Rehash(int target)
+    private bool IsOurs(int size) =>
+        ReferenceEquals(SlotsField!.GetValue(_pairs), _tables[BitOperations.Log2((uint)size)]);
+
+    private Array Table(int size) => _tables[BitOperations.Log2((uint)size)] ??= Array.CreateInstance(_pairType!, size);
+
+    private void MoveTo(int target)
     {
-        var old = Unsafe.As<long[]>(SlotsField!.GetValue(_pairs)!);
-        var fresh = Array.CreateInstance(_pairType!, target);
+        var current = (Array)SlotsField!.GetValue(_pairs)!;
+        var fresh = Table(target);
+        if (ReferenceEquals(current, fresh)) return;
+        var old = Unsafe.As<long[]>(current);
         var slots = Unsafe.As<long[]>(fresh);
+        Array.Clear(slots);
         int mask = target - 1;
         for (int i = 0; i < old.Length; i++)
         {

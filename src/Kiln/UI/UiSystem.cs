@@ -21,8 +21,23 @@ public sealed class UiSystem : EngineSystem
     private const ComponentHook PointerHooks = ComponentHook.PointerEnter | ComponentHook.PointerExit |
         ComponentHook.PointerDown | ComponentHook.PointerUp | ComponentHook.PointerClick;
 
+    // Room for the game's whole UI, so the first walks of a run do not grow the lists in play.
+    private const int HitRoom = 512;
+    private const int GroupRoom = 64;
+
     private readonly List<UiCanvas> _canvases = new();
     private readonly List<UiDrawable> _drawables = new();
+    private bool _drawablesStale;
+    private int _coverIndex = -1;
+
+    // What the pointer can hit, in draw order: every live graphic of the canvases and whether all the groups above
+    // it block the pointer. Its shape moves only with the trees' structure, the canvases' order or a group's
+    // BlocksPointer, so the trees are walked again only then; the graphics' raycast flags are read at every prepare.
+    private readonly List<(UiGraphic Graphic, bool Blocks)> _candidates = new(HitRoom);
+    private readonly List<(UiGroup Group, bool Blocks)> _candidateGroups = new(GroupRoom);
+    private readonly List<UiGraphic> _hits = new(HitRoom);
+    private bool _candidatesKnown;
+    private int _candidatesVersion;
     private readonly List<GuiLabel> _gui = new();
     private int _enableSequence;
     private SceneNode? _hover;
@@ -42,14 +57,31 @@ public sealed class UiSystem : EngineSystem
     /// <summary>Enabled canvases in draw order.</summary>
     public IReadOnlyList<UiCanvas> Canvases => _canvases;
 
-    /// <summary>This frame's graphics in draw order (after <see cref="Prepare"/>).</summary>
-    public IReadOnlyList<UiDrawable> Drawables => _drawables;
+    /// <summary>
+    /// This frame's graphics in draw order (after <see cref="Prepare"/>; when only the input pass prepared this
+    /// frame, listed at the first read).
+    /// </summary>
+    public IReadOnlyList<UiDrawable> Drawables
+    {
+        get
+        {
+            if (_drawablesStale) BuildDrawables();
+            return _drawables;
+        }
+    }
 
     /// <summary>
     /// The last drawable that hides the whole screen (an opaque, unrotated image over all of it), or -1: nothing
     /// drawn before it can be seen, the 3D cameras included (a loading screen is drawn alone).
     /// </summary>
-    public int CoverIndex { get; private set; } = -1;
+    public int CoverIndex
+    {
+        get
+        {
+            if (_drawablesStale) BuildDrawables();
+            return _coverIndex;
+        }
+    }
 
     /// <summary>The labels collected by the last <see cref="RunGui"/>.</summary>
     public IReadOnlyList<GuiLabel> GuiLabels => _gui;
@@ -60,23 +92,100 @@ public sealed class UiSystem : EngineSystem
     /// <summary>Lays out every canvas for the current screen size and rebuilds the draw list.</summary>
     public void Prepare()
     {
-        SortCanvases();
+        PrepareInput();
+        BuildDrawables();
+    }
+
+    // What the pointer needs: the canvases in order, laid out, and what can be hit. The draw list waits for a reader.
+    private void PrepareInput()
+    {
+        if (SortCanvases()) _candidatesKnown = false;
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            if (canvas.IsActiveAndEnabled) canvas.LayOut();
+        }
+        RefreshHits();
+        _drawablesStale = true;
+    }
+
+    private void BuildDrawables()
+    {
+        _drawablesStale = false;
         _drawables.Clear();
         for (int i = 0; i < _canvases.Count; i++)
         {
             var canvas = _canvases[i];
             if (!canvas.IsActiveAndEnabled) continue;
-            canvas.LayOut();
             Collect(canvas.Node, canvas, 1f, true, Matrix3x2.Identity, root: true, Rgba.White);
         }
-        CoverIndex = -1;
+        _coverIndex = -1;
         var screen = Engine.Input.ScreenSize;
         for (int i = _drawables.Count - 1; i >= 0; i--)
         {
             if (!Covers(_drawables[i], screen)) continue;
-            CoverIndex = i;
+            _coverIndex = i;
             break;
         }
+    }
+
+    private void RefreshHits()
+    {
+        int version = Engine.StructureVersion;
+        if (!_candidatesKnown || version != _candidatesVersion || GroupsChanged())
+        {
+            _candidates.Clear();
+            _candidateGroups.Clear();
+            for (int i = 0; i < _canvases.Count; i++)
+            {
+                var canvas = _canvases[i];
+                if (canvas.IsActiveAndEnabled) CollectCandidates(canvas.Node, true, root: true);
+            }
+            _candidatesKnown = true;
+            _candidatesVersion = version;
+        }
+        _hits.Clear();
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            var (graphic, blocks) = _candidates[i];
+            if (blocks && graphic.RaycastTarget) _hits.Add(graphic);
+        }
+    }
+
+    private bool GroupsChanged()
+    {
+        for (int i = 0; i < _candidateGroups.Count; i++)
+        {
+            var (group, blocks) = _candidateGroups[i];
+            if (group.BlocksPointer != blocks) return true;
+        }
+        return false;
+    }
+
+    // The same walk as Collect, keeping only what decides a hit.
+    private void CollectCandidates(SceneNode node, bool blocks, bool root)
+    {
+        if (!node.ActiveSelf || node.IsDestroyed || node.PendingDestroy) return;
+        var components = node.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.IsActiveAndEnabled) continue;
+            if (!root && c is UiCanvas) return;
+            if (c is UiGroup group)
+            {
+                _candidateGroups.Add((group, group.BlocksPointer));
+                blocks &= group.BlocksPointer;
+            }
+        }
+
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is UiGraphic graphic && graphic.IsActiveAndEnabled) _candidates.Add((graphic, blocks));
+        }
+
+        var children = node.ChildList;
+        for (int i = 0; i < children.Count; i++) CollectCandidates(children[i], blocks, root: false);
     }
 
     private readonly Vec3[] _corners = new Vec3[4];
@@ -101,10 +210,10 @@ public sealed class UiSystem : EngineSystem
     /// <summary>The topmost graphic under a screen point that takes the pointer (uses the last prepared list).</summary>
     public UiGraphic? Raycast(Vec2 screen)
     {
-        for (int i = _drawables.Count - 1; i >= 0; i--)
+        for (int i = _hits.Count - 1; i >= 0; i--)
         {
-            var d = _drawables[i];
-            if (d.Hittable && d.Graphic.Rect.ContainsScreenPoint(screen)) return d.Graphic;
+            var graphic = _hits[i];
+            if (graphic.Rect.ContainsScreenPoint(screen)) return graphic;
         }
         return null;
     }
@@ -133,14 +242,19 @@ public sealed class UiSystem : EngineSystem
         if (_canvases.Contains(canvas)) return;
         canvas.EnableSequence = ++_enableSequence;
         _canvases.Add(canvas);
+        _candidatesKnown = false;
     }
 
-    internal void Unregister(UiCanvas canvas) => _canvases.Remove(canvas);
+    internal void Unregister(UiCanvas canvas)
+    {
+        _canvases.Remove(canvas);
+        _candidatesKnown = false;
+    }
 
     protected internal override void OnInput()
     {
         var input = Engine.Input;
-        Prepare();
+        PrepareInput();
         var hit = Raycast(input.PointerPosition);
         HitGraphic = hit;
         var receiver = hit == null ? null : FindReceiver(hit.Node);
@@ -181,6 +295,12 @@ public sealed class UiSystem : EngineSystem
     {
         _canvases.Clear();
         _drawables.Clear();
+        _drawablesStale = false;
+        _coverIndex = -1;
+        _candidates.Clear();
+        _candidateGroups.Clear();
+        _hits.Clear();
+        _candidatesKnown = false;
         _gui.Clear();
         _hover = null;
         _pressed = null;
@@ -256,8 +376,10 @@ public sealed class UiSystem : EngineSystem
         }
     }
 
-    private void SortCanvases()
+    // True when the order changed (a canvas's sort order was set).
+    private bool SortCanvases()
     {
+        bool moved = false;
         for (int i = 1; i < _canvases.Count; i++)
         {
             var item = _canvases[i];
@@ -266,9 +388,11 @@ public sealed class UiSystem : EngineSystem
             {
                 _canvases[j + 1] = _canvases[j];
                 j--;
+                moved = true;
             }
             _canvases[j + 1] = item;
         }
+        return moved;
     }
 
     private static bool Before(UiCanvas a, UiCanvas b) =>

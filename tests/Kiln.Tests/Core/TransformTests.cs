@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Kiln.Tests.Core;
 
 public class TransformTests
@@ -26,4 +28,37 @@ public class TransformTests
         Near(new Vec3(1, 2, 3), child.Position);
         Near(new Vec3(0, 10, 0), child.EulerAngles);
     }
+
+    // An animated bone's pose is written in one call that skips a pose already there: what it leaves must be exactly
+    // what the three setters leave, signed zeros and an unnormalised rotation included.
+    [Theory]
+    [InlineData(-0f, 0f, 0f, 1f, 1f)]   // -0 over +0 compares equal but is another pose
+    [InlineData(0f, 0f, 0f, 2f, 1f)]    // the rotation normalises to the one already there
+    [InlineData(0f, 0.5f, 0f, 1f, 2f)]  // a turn and a new scale
+    public void SetLocalPose_LeavesTheSetters_Pose(float x, float qy, float qz, float qw, float scale)
+    {
+        var position = new Vec3(x, 0f, 0f);
+        var rotation = new Quat(0f, qy, qz, qw);
+        var size = new Vec3(scale);
+        var bySetters = new SceneNode("A");
+        bySetters.LocalPosition = position;
+        bySetters.LocalRotation = rotation;
+        bySetters.LocalScale = size;
+        var parent = new SceneNode("P");
+        var node = new SceneNode("B");
+        node.SetParent(parent, keepWorld: false);
+        _ = node.Position;
+
+        node.SetLocalPose(position, rotation, size);
+        parent.LocalPosition = new Vec3(0f, 3f, 0f);
+
+        Assert.Equal(Bits(bySetters.LocalPosition), Bits(node.LocalPosition));
+        Assert.Equal(Bits(bySetters.LocalRotation), Bits(node.LocalRotation));
+        Assert.Equal(Bits(bySetters.LocalScale), Bits(node.LocalScale));
+        Assert.Equal(bySetters.LocalToWorld * Matrix4x4.CreateTranslation(0f, 3f, 0f), node.LocalToWorld);
+    }
+
+    private static int[] Bits(Vec3 v) => [BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z)];
+
+    private static int[] Bits(Quat q) => [BitConverter.SingleToInt32Bits(q.X), BitConverter.SingleToInt32Bits(q.Y), BitConverter.SingleToInt32Bits(q.Z), BitConverter.SingleToInt32Bits(q.W)];
 }
