@@ -8,6 +8,9 @@ namespace Kiln;
 /// <summary>
 /// How to copy one component or record type: a cached constructor and a compiled copier of its authored fields
 /// (public and [SerializeField] ones). Everything else is left as the constructor made it. Built once per type.
+/// A natively compiled build cannot compile code at run time: there the same fields are copied in the same order
+/// through their field handles, rather than by an interpreted expression (which reaches them the same way and
+/// calls back through reflection on top).
 /// </summary>
 internal sealed class CopyPlan
 {
@@ -18,16 +21,20 @@ internal sealed class CopyPlan
     private readonly Action<object, object, CopyContext>? _copyFields;
     private readonly FieldInfo[] _readonlyFields;
 
-    private CopyPlan(Type type, bool requireConstructor)
+    private CopyPlan(Type type, bool requireConstructor, bool dynamicCode)
     {
-        _create = BuildConstructor(type, requireConstructor);
+        _create = BuildConstructor(type, requireConstructor, dynamicCode);
         var fields = AuthoredFields(type);
         _readonlyFields = fields.Where(f => f.IsInitOnly).ToArray();
         var writable = fields.Where(f => !f.IsInitOnly).ToList();
-        _copyFields = writable.Count > 0 ? BuildCopier(type, writable) : null;
+        if (writable.Count > 0) _copyFields = dynamicCode ? BuildCopier(type, writable) : FieldByFieldCopier(writable);
     }
 
-    public static CopyPlan For(Type type) => Plans.GetOrAdd(type, static t => new CopyPlan(t, typeof(SceneComponent).IsAssignableFrom(t)));
+    public static CopyPlan For(Type type) => Plans.GetOrAdd(type, static t => Build(t, RuntimeFeature.IsDynamicCodeSupported));
+
+    /// <summary>The plan for a type, uncached; without <paramref name="dynamicCode"/>, one that needs no code made at run time.</summary>
+    internal static CopyPlan Build(Type type, bool dynamicCode) =>
+        new(type, typeof(SceneComponent).IsAssignableFrom(type), dynamicCode);
 
     public object Create() => _create();
 
@@ -40,9 +47,11 @@ internal sealed class CopyPlan
     private static object? CopyValue(Type type, object? value, CopyContext context) =>
         type.IsValueType ? value : context.CopyReference(value);
 
-    private static Func<object> BuildConstructor(Type type, bool required)
+    private static Func<object> BuildConstructor(Type type, bool required, bool dynamicCode)
     {
         var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        if (ctor != null && !dynamicCode)
+            return () => ctor.Invoke(BindingFlags.DoNotWrapExceptions, null, null, null);
         if (ctor != null)
             return Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(ctor), typeof(object))).Compile();
         if (required || type.IsAbstract)
@@ -68,6 +77,20 @@ internal sealed class CopyPlan
                 result.Add(f);
             }
         return result;
+    }
+
+    private static Action<object, object, CopyContext> FieldByFieldCopier(List<FieldInfo> fields)
+    {
+        var copied = fields.ToArray();
+        var byReference = copied.Select(f => !f.FieldType.IsValueType).ToArray();
+        return (source, target, context) =>
+        {
+            for (int i = 0; i < copied.Length; i++)
+            {
+                object? value = copied[i].GetValue(source);
+                copied[i].SetValue(target, byReference[i] ? context.CopyReference(value) : value);
+            }
+        };
     }
 
     private static Action<object, object, CopyContext> BuildCopier(Type type, List<FieldInfo> fields)

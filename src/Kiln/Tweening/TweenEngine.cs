@@ -14,6 +14,11 @@ public sealed class TweenEngine
 
     private const int DefaultTweenCapacity = 200;
     private const int DefaultSequenceCapacity = 50;
+    // Ready-made cores stop here, whatever the capacity: every idle core is walked by each full collection (a
+    // level change's), and the busiest runs have fewer than 50 tweens and no sequence alive at once. Beyond
+    // these, a core is made when first needed and pooled from then on.
+    private const int MaxReadyTweens = 256;
+    private const int MaxReadySequences = 64;
 
     private readonly Logger _log;
     private readonly List<TweenCore> _active = new(DefaultTweenCapacity);
@@ -78,7 +83,10 @@ public sealed class TweenEngine
         return this;
     }
 
-    /// <summary>Pre-sizes the pools so that up to this many tweens and sequences run without allocating.</summary>
+    /// <summary>
+    /// Sets how many tweens and sequences may be alive before growth is logged, sizes the active list for them,
+    /// and fills the pools with ready-made cores up to that many (at most 256 tweens and 64 sequences).
+    /// </summary>
     public void SetCapacity(int tweens, int sequences)
     {
         TweenCapacity = Math.Max(1, tweens);
@@ -86,8 +94,10 @@ public sealed class TweenEngine
         if (_active.Capacity < TweenCapacity + SequenceCapacity) _active.Capacity = TweenCapacity + SequenceCapacity;
         if (RecycleTweens)
         {
-            while (_tweenPool.Count + _liveTweens < TweenCapacity) _tweenPool.Push(new ValueTweenCore(this));
-            while (_sequencePool.Count + _liveSequences < SequenceCapacity) _sequencePool.Push(new SequenceCore(this));
+            int readyTweens = Math.Min(TweenCapacity, MaxReadyTweens);
+            int readySequences = Math.Min(SequenceCapacity, MaxReadySequences);
+            while (_tweenPool.Count + _liveTweens < readyTweens) _tweenPool.Push(new ValueTweenCore(this));
+            while (_sequencePool.Count + _liveSequences < readySequences) _sequencePool.Push(new SequenceCore(this));
         }
     }
 

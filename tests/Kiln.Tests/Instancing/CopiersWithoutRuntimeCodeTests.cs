@@ -52,4 +52,52 @@ public class CopiersWithoutRuntimeCodeTests
             Assert.Equal(ReferenceEquals(s.Next, s), ReferenceEquals(copy.Next, copy));
         }
     }
+
+    [Fact]
+    public void AComponentPlanWithoutRuntimeCode_CopiesAsTheCompiledPlanDoes()
+    {
+        var record = new Stats { Hp = 4, Marks = { 2, 3 } };
+        var source = new Holder
+        {
+            Number = 5,
+            Text = "hello",
+            Offset = new Vec3(1, 2, 3),
+            Secret = 11,
+            Auto = 12,
+            Transient = 9,
+            Runtime = 8,
+            Values = new[] { 1, 2 },
+            Record = record,
+            SameRecord = record,
+            Shared = new SharedThing(),
+            Settings = new TestSettings { Speed = 3 },
+            Outside = new SceneNode("Outside"),
+        };
+        var compiled = Copy(source, dynamicCode: true);
+        var plain = Copy(source, dynamicCode: false);
+
+        foreach (var copy in new[] { compiled, plain })
+        {
+            Assert.Equal((5, "hello", new Vec3(1, 2, 3), 11, 12), (copy.Number, copy.Text, copy.Offset, copy.Secret, copy.Auto));
+            Assert.Equal((0, 0), (copy.Transient, copy.Runtime));
+            Assert.Equal(source.Values, copy.Values);
+            Assert.NotSame(source.Values, copy.Values);
+            Assert.Equal(4, copy.Record.Hp);
+            Assert.Equal(new[] { 2, 3 }, copy.Record.Marks);
+            Assert.NotSame(record, copy.Record);
+            Assert.Same(copy.Record, copy.SameRecord);
+            Assert.Same(source.Shared, copy.Shared);
+            Assert.Same(source.Settings, copy.Settings);
+            Assert.Same(source.Outside, copy.Outside);
+            Assert.NotSame(source.Fired, copy.Fired);
+        }
+    }
+
+    private static Holder Copy(Holder source, bool dynamicCode)
+    {
+        var plan = CopyPlan.Build(typeof(Holder), dynamicCode);
+        var copy = Assert.IsType<Holder>(plan.Create());
+        plan.CopyFields(source, copy, new CopyContext());
+        return copy;
+    }
 }
