@@ -71,7 +71,7 @@ public sealed class FrameRateSuite : IBenchSuite
             // The first frames of a screen carry its one-off set-up; the steady frames are what is judged.
             var screen = state == "hub" ? hub : state == "fight" ? fight : null;
             if (screen == null) continue;
-            screen.Add(ms, mainMs, renderClock.LastRenderMs, host.Renderer.DrawCalls);
+            screen.Add(ms, mainMs, renderClock.LastRenderMs, host.Renderer.DrawCalls, host.Renderer.TrianglesDrawn);
             if (state == "hub") { hubDraws += host.Renderer.DrawCalls; hubFrames++; hubCpu += cpuMs; hubMain += mainMs; }
             else { fightDraws += host.Renderer.DrawCalls; fightFrames++; fightCpu += cpuMs; fightMain += mainMs; }
         }
@@ -95,12 +95,12 @@ public sealed class FrameRateSuite : IBenchSuite
     private sealed class Screen
     {
         public readonly WindowStats Frames = new(WindowFrames);
-        private readonly WindowStats _main = new(WindowFrames), _render = new(WindowFrames), _draws = new(WindowFrames);
+        private readonly WindowStats _main = new(WindowFrames), _render = new(WindowFrames), _draws = new(WindowFrames), _triangles = new(WindowFrames);
         private readonly List<double> _longest = new();
         private double _longestNow;
         private int _inWindow;
 
-        public void Add(double ms, double mainMs, double renderMs, int draws)
+        public void Add(double ms, double mainMs, double renderMs, int draws, int triangles)
         {
             Frames.Add(ms);
             _longestNow = Math.Max(_longestNow, ms);
@@ -113,6 +113,7 @@ public sealed class FrameRateSuite : IBenchSuite
             _main.Add(mainMs);
             _render.Add(renderMs);
             _draws.Add(draws);
+            _triangles.Add(triangles);
         }
 
         public void Break()
@@ -123,6 +124,7 @@ public sealed class FrameRateSuite : IBenchSuite
             _main.Break();
             _render.Break();
             _draws.Break();
+            _triangles.Break();
         }
 
         public void PrintWorst(string what)
@@ -130,8 +132,12 @@ public sealed class FrameRateSuite : IBenchSuite
             int w = Frames.WorstWindow;
             if (w < 0) return;
             Console.WriteLine($"framerate: {what} worst window (#{w} of {Frames.Windows}): {Frames.MeanOf(w):F2} ms per frame (longest {_longest[w]:F1} ms), main thread " +
-                              $"{_main.MeanOf(w):F2} ms of which render phase {_render.MeanOf(w):F2} ms, {_draws.MeanOf(w):F0} draws; " +
-                              $"all windows: main {_main.MeanMs:F2} ms, render phase {_render.MeanMs:F2} ms");
+                              $"{_main.MeanOf(w):F2} ms of which render phase {_render.MeanOf(w):F2} ms, {_draws.MeanOf(w):F0} draws, {_triangles.MeanOf(w):F0} triangles; " +
+                              $"all windows: main {_main.MeanMs:F2} ms, render phase {_render.MeanMs:F2} ms, {_triangles.MeanMs:F0} triangles");
+            // The window drawing the most triangles: what a software rasteriser is bound by, whatever the load did.
+            int t = _triangles.WorstWindow;
+            Console.WriteLine($"framerate: {what} busiest window (#{t}): {_triangles.MeanOf(t):F0} triangles, {Frames.MeanOf(t):F2} ms per frame, " +
+                              $"main thread {_main.MeanOf(t):F2} ms of which render phase {_render.MeanOf(t):F2} ms");
         }
     }
 

@@ -15,9 +15,16 @@ public sealed unsafe partial class RaylibRenderer
         long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < renderables.Count; i++)
         {
-            if (renderables[i].Mesh is not { } mesh || mesh.DeviceData is GpuMesh) continue;
-            GpuMesh.Get(mesh, _meshes);
-            if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= CoveredUploadMilliseconds) return;
+            if (renderables[i].Mesh is not { } mesh) continue;
+            // The coarser versions too: a figure walking away must not build one in a play frame.
+            var coarser = mesh.Coarser;
+            for (int c = -1; c < coarser.Length; c++)
+            {
+                var version = c < 0 ? mesh : coarser[c].Mesh;
+                if (version.DeviceData is GpuMesh) continue;
+                GpuMesh.Get(version, _meshes);
+                if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= CoveredUploadMilliseconds) return;
+            }
         }
     }
 }

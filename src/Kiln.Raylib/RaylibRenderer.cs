@@ -57,6 +57,9 @@ public sealed unsafe partial class RaylibRenderer : EngineSystem, IRenderDevice,
     /// <summary>Draws of the last frame (meshes, instanced batches and billboard batches).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Mesh triangles drawn in the last frame (instanced and billboard batches not counted).</summary>
+    public int TrianglesDrawn { get; private set; }
+
     /// <summary>Screen cameras drawn in the last frame (those covered by a higher opaque one are skipped).</summary>
     public int CamerasDrawn { get; private set; }
 
@@ -134,6 +137,7 @@ public sealed unsafe partial class RaylibRenderer : EngineSystem, IRenderDevice,
     {
         if (_toon == null) return;
         DrawCalls = 0;
+        TrianglesDrawn = 0;
         _sinceFlush = 0;
         var world = RenderWorld.Of(Engine);
         var cameras = world.Cameras;
@@ -239,7 +243,8 @@ public sealed unsafe partial class RaylibRenderer : EngineSystem, IRenderDevice,
             var r = renderables[i];
             if (r.Mesh == null || (cam.CullingMask & (1 << r.Node.Layer)) == 0) continue;
             var model = r.Node.LocalToWorld;
-            if (!InView(cam, r.Mesh, model, out float farthest)) continue;
+            if (!InView(cam, r.Mesh, model, out float farthest, out float pixels)) continue;
+            var mesh = r.Mesh.ForScreenSize(pixels);
             var mats = r.ActiveMaterials;
             bool blended = false;
             for (int m = 0; m < mats.Length; m++)
@@ -249,7 +254,7 @@ public sealed unsafe partial class RaylibRenderer : EngineSystem, IRenderDevice,
                     blended = true;
                     continue;
                 }
-                DrawWith(ShaderFor(mats[m], farthest, light), r.Mesh, mats[m], model, light);
+                DrawWith(ShaderFor(mats[m], farthest, light), mesh, mats[m], model, light);
             }
             if (blended) _blended.Add(r);
         }
@@ -270,8 +275,8 @@ public sealed unsafe partial class RaylibRenderer : EngineSystem, IRenderDevice,
                     if (!mats[m].IsBlended) continue;
                     BeginBlendMode(mats[m].Shader == ShaderKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
                     var model = r.Node.LocalToWorld;
-                    InView(cam, r.Mesh!, model, out float farthest);
-                    DrawWith(ShaderFor(mats[m], farthest, light), r.Mesh!, mats[m], model, light);
+                    InView(cam, r.Mesh!, model, out float farthest, out float pixels);
+                    DrawWith(ShaderFor(mats[m], farthest, light), r.Mesh!.ForScreenSize(pixels), mats[m], model, light);
                     EndBlendMode();
                 }
             }
@@ -314,25 +319,28 @@ public sealed unsafe partial class RaylibRenderer : EngineSystem, IRenderDevice,
         _camRight = cam.Node.Right;
         _camUp = cam.Node.Up;
         _aspect = aspect;
+        _viewportHeight = vp.Height;
         _tanHalfFov = MathF.Tan(cam.FieldOfView * KMath.Deg2Rad * 0.5f);
     }
 
-    private float _aspect = 1f, _tanHalfFov = 1f;
+    private float _aspect = 1f, _tanHalfFov = 1f, _viewportHeight = 1f;
 
     // A draw whose every point is nearer than the fog starts has no fog to work out per pixel (same picture).
     private ToonShader ShaderFor(RenderMaterial material, float farthest, LightingSettings light) =>
         !material.ReceivesFog || !light.FogEnabled || farthest <= light.FogNear ? _toonNearerThanFog! : _toon!;
 
     // Bounding-sphere test against the view frustum, in camera space (+Z forward); also the sphere's farthest
-    // distance from the eye.
-    private bool InView(SceneCamera cam, KMesh mesh, Matrix4x4 model, out float farthest)
+    // distance from the eye and how many pixels it covers across (which of the mesh's versions to draw).
+    private bool InView(SceneCamera cam, KMesh mesh, Matrix4x4 model, out float farthest, out float pixels)
     {
         var b = mesh.Bounds;
         var centre = Vector3.Transform(Vector3.Transform(b.Center, model), _view);
         float scale = MathF.Max(new Vec3(model.M11, model.M12, model.M13).Length(),
             MathF.Max(new Vec3(model.M21, model.M22, model.M23).Length(), new Vec3(model.M31, model.M32, model.M33).Length()));
         float radius = b.Extents.Length() * scale;
-        farthest = centre.Length() + radius;
+        float distance = centre.Length();
+        farthest = distance + radius;
+        pixels = MeshLod.PixelsAcross(radius, distance, _tanHalfFov, _viewportHeight);
         if (centre.Z + radius < cam.NearClip || centre.Z - radius > cam.FarClip) return false;
         float ty = _tanHalfFov, tx = _tanHalfFov * _aspect;
         // Plane distances: |x| <= z * tx (normalised by sqrt(1 + tx²)), same for y.
@@ -347,6 +355,7 @@ public sealed unsafe partial class RaylibRenderer : EngineSystem, IRenderDevice,
         shader.SetMaterial(material, light);
         DrawMesh(gpu.Mesh, shader.Material, Matrix4x4.Transpose(model));
         DrawCalls++;
+        TrianglesDrawn += mesh.TriangleCount;
         if (_flushTriangles > 0 && (_sinceFlush += mesh.TriangleCount) >= _flushTriangles)
         {
             _sinceFlush = 0;

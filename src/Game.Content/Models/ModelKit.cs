@@ -35,6 +35,26 @@ public sealed class ModelKit : EngineSystem
         return mesh;
     }
 
+    /// <summary>
+    /// Like <see cref="Mesh(string, Func{Mesh})"/>, with coarser versions for a model seen small: detail 0 is the
+    /// mesh itself, detail <c>n</c> is drawn once it covers fewer than <c>coarserBelowPixels[n - 1]</c> pixels
+    /// across. Each version is built when it is first drawn.
+    /// </summary>
+    public Mesh Mesh(string key, Func<int, Mesh> build, params float[] coarserBelowPixels)
+    {
+        if (!_meshes.TryGetValue(key, out var mesh))
+        {
+            mesh = Kiln.Rendering.Mesh.Deferred(() => build(0));
+            for (int i = 0; i < coarserBelowPixels.Length; i++)
+            {
+                int detail = i + 1;
+                mesh.AddCoarser(Kiln.Rendering.Mesh.Deferred(() => build(detail)), coarserBelowPixels[i]);
+            }
+            _meshes[key] = mesh;
+        }
+        return mesh;
+    }
+
     /// <summary>The material made once for this engine under <paramref name="key"/>.</summary>
     public RenderMaterial Material(string key, Func<RenderMaterial> make)
     {

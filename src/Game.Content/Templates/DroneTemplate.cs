@@ -19,6 +19,10 @@ public static class DroneTemplate
     public const float ArmReach = 0.42f;
     public const float RotorDegreesPerSecond = 1440f;
 
+    // Below this size on screen (pixels across) the frame's discs, housings and nose are drawn coarser: their outlines
+    // move by under half a pixel there.
+    public const float FrameCoarseBelowPixels = 80f;
+
     private static readonly Vec3[] Corners =
     [
         new(-ArmReach, 0f, ArmReach), new(ArmReach, 0f, ArmReach),
@@ -36,7 +40,7 @@ public static class DroneTemplate
         var catcher = root.AddComponent<CollisionCatcher>();
 
         var model = TemplateKit.Child(root, "Model", Vec3.Zero);
-        BuildFrame().AttachTo(model);
+        BuildFrame().Coarser(FrameCoarseBelowPixels).AttachTo(model);
         for (int i = 0; i < Corners.Length; i++)
         {
             var rotor = TemplateKit.Child(model, "Rotor" + i, Corners[i] + new Vec3(0f, 0.13f, 0f));

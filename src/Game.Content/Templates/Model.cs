@@ -7,6 +7,7 @@ namespace _GAME.Content.Templates;
 public sealed class Model
 {
     private readonly List<ModelPart> _parts = new();
+    private float _coarseBelowPixels;
 
     public Model(string name) => Name = name;
 
@@ -43,24 +44,42 @@ public sealed class Model
         return this;
     }
 
+    /// <summary>
+    /// A coarser version (a subdivision less on the spheres, a third fewer segments on the round parts) drawn once
+    /// the model covers fewer than <paramref name="belowPixels"/> pixels across; built when first drawn.
+    /// </summary>
+    public Model Coarser(float belowPixels)
+    {
+        _coarseBelowPixels = belowPixels;
+        return this;
+    }
+
     /// <summary>Draws the model on <paramref name="node"/>: one mesh, one vertex-coloured lit material.</summary>
     public Renderable AttachTo(SceneNode node)
+    {
+        var mesh = Build(coarse: false);
+        if (_coarseBelowPixels > 0) mesh.AddCoarser(Mesh.Deferred(() => Build(coarse: true)), _coarseBelowPixels);
+        var renderable = new Renderable(mesh, new RenderMaterial(Name, ShaderKind.Lit, Rgba.White));
+        node.AddComponent(renderable);
+        return renderable;
+    }
+
+    private Mesh Build(bool coarse)
     {
         var builder = new MeshBuilder();
         foreach (var part in _parts)
         {
             var at = MeshBuilder.At(part.Position, part.Euler);
+            int segments = coarse ? Math.Min(part.Segments, Math.Max(6, part.Segments * 2 / 3)) : part.Segments;
             switch (part.Kind)
             {
                 case ModelPartKind.Box: builder.AddBox(part.Size, part.Color, at); break;
-                case ModelPartKind.Cylinder: builder.AddCylinder(part.Size.X, part.Size.Y, part.Color, at, part.Segments); break;
-                case ModelPartKind.Cone: builder.AddCone(part.Size.X, part.Size.Y, part.Color, at, part.Segments); break;
-                case ModelPartKind.Frustum: builder.AddFrustum(part.Size.X, part.Size.Z, part.Size.Y, part.Color, at, part.Segments); break;
-                case ModelPartKind.Sphere: builder.AddSphere(part.Size.X, part.Color, at, part.Segments); break;
+                case ModelPartKind.Cylinder: builder.AddCylinder(part.Size.X, part.Size.Y, part.Color, at, segments); break;
+                case ModelPartKind.Cone: builder.AddCone(part.Size.X, part.Size.Y, part.Color, at, segments); break;
+                case ModelPartKind.Frustum: builder.AddFrustum(part.Size.X, part.Size.Z, part.Size.Y, part.Color, at, segments); break;
+                case ModelPartKind.Sphere: builder.AddSphere(part.Size.X, part.Color, at, coarse ? Math.Max(0, part.Segments - 1) : part.Segments); break;
             }
         }
-        var renderable = new Renderable(builder.Build(Name), new RenderMaterial(Name, ShaderKind.Lit, Rgba.White));
-        node.AddComponent(renderable);
-        return renderable;
+        return builder.Build(Name);
     }
 }

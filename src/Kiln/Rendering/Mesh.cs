@@ -18,6 +18,7 @@ public sealed class Mesh
     private Vec2[] _uvs = [];
     private ushort[] _indices = [];
     private Bounds _bounds;
+    private MeshLod[] _coarser = [];
 
     public Mesh(string name, Vec3[] positions, Vec3[] normals, Rgba[] colors, Vec2[] uvs, ushort[] indices)
     {
@@ -54,6 +55,33 @@ public sealed class Mesh
     public Bounds Bounds => Built()._bounds;
     public int VertexCount => Positions.Length;
     public int TriangleCount => Indices.Length / 3;
+
+    /// <summary>Coarser versions of this mesh, finest first, each for a smaller screen size than the one before.</summary>
+    public ReadOnlySpan<MeshLod> Coarser => _coarser;
+
+    /// <summary>
+    /// Adds <paramref name="coarse"/> as the version drawn once this mesh covers fewer than
+    /// <paramref name="belowPixels"/> pixels across (less than every coarser version added before). A deferred mesh
+    /// stays unbuilt: the coarse one is built when it is first drawn.
+    /// </summary>
+    public Mesh AddCoarser(Mesh coarse, float belowPixels)
+    {
+        ArgumentNullException.ThrowIfNull(coarse);
+        if (coarse == this || Array.Exists(_coarser, l => l.Mesh == coarse)) throw new ArgumentException("A mesh is not a coarser version of itself.", nameof(coarse));
+        if (!(belowPixels > 0) || float.IsPositiveInfinity(belowPixels)) throw new ArgumentOutOfRangeException(nameof(belowPixels), belowPixels, "A screen size in pixels above 0.");
+        if (_coarser.Length > 0 && belowPixels >= _coarser[^1].BelowPixels)
+            throw new ArgumentOutOfRangeException(nameof(belowPixels), belowPixels, $"Coarser versions go to smaller sizes: the last is for below {_coarser[^1].BelowPixels} pixels.");
+        _coarser = [.. _coarser, new MeshLod(coarse, belowPixels)];
+        return this;
+    }
+
+    /// <summary>The coarsest version made for a mesh covering <paramref name="pixelsAcross"/> pixels (this mesh when none is).</summary>
+    public Mesh ForScreenSize(float pixelsAcross)
+    {
+        var chosen = this;
+        for (int i = 0; i < _coarser.Length && pixelsAcross < _coarser[i].BelowPixels; i++) chosen = _coarser[i].Mesh;
+        return chosen;
+    }
 
     /// <summary>Bumped by every change; the device re-uploads when its copy is older.</summary>
     public int Version { get; private set; } = 1;

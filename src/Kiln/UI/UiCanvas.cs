@@ -19,6 +19,11 @@ public sealed class UiCanvas : SceneComponent
     private bool _laidOut;
     private Vec2 _laidOutSize;
 
+    // The node as the last placement left it: the same scale and a node (and ancestors) unmoved since need nothing.
+    private bool _placed;
+    private float _placedScale;
+    private int _placedVersion;
+
     /// <summary>
     /// Lays the canvas's rectangles out again when the screen changed size since the last time; otherwise only keeps
     /// the canvas node on the screen (the rectangles lay themselves out when their own inputs change).
@@ -26,15 +31,15 @@ public sealed class UiCanvas : SceneComponent
     internal void LayOut()
     {
         var size = CanvasSize;
-        var rect = Rect;
         if (_laidOut && size == _laidOutSize)
         {
+            if (_placed && ScaleFactor == _placedScale && Node.TransformVersion == _placedVersion) return;
             ApplyRootTransform();
             return;
         }
         _laidOut = true;
         _laidOutSize = size;
-        rect.Relayout();
+        Rect.Relayout();
     }
 
     /// <summary>The screen size this canvas lays out against: the engine's input screen size, or the reference size outside a scene.</summary>
@@ -88,5 +93,10 @@ public sealed class UiCanvas : SceneComponent
         }
         else if (Node.Position != Vec3.Zero) Node.Position = Vec3.Zero;
         if (Node.LocalRotation != Quat.Identity) Node.LocalRotation = Quat.Identity;
+        // Reading the position above settled the ancestors of a nested canvas, so any later move of theirs marks
+        // this node again; a root canvas has none.
+        _placed = true;
+        _placedScale = s;
+        _placedVersion = Node.TransformVersion;
     }
 }

@@ -107,6 +107,41 @@ public class UiLayoutTests
         AssertRect(new Rect(0, 0, 540, 960), cover.ScreenRect);
     }
 
+    // The canvas node is put back on the screen each frame only when it or a parent moved: both must be noticed.
+    [Theory]
+    [InlineData("canvas moved")]
+    [InlineData("canvas turned")]
+    [InlineData("holder moved")]
+    [InlineData("holder scaled")]
+    public void CanvasMovedByCode_IsBackOnTheScreenNextFrame(string change)
+    {
+        using var host = new HeadlessHost();
+        SceneNode holder = null!, canvas = null!;
+        UiRect box = null!;
+        host.CreateScene("S", scene =>
+        {
+            holder = scene.CreateNode("Holder");
+            canvas = new SceneNode("Canvas");
+            canvas.SetParent(holder, keepWorld: false);
+            canvas.AddComponent<UiRect>();
+            canvas.AddComponent<UiCanvas>();
+            box = UiBuild.Rect(canvas, "Box", Vec2.Zero, new Vec2(200, 100));
+        });
+        host.Step(2);
+        AssertRect(new Rect(220, 455, 100, 50), box.ScreenRect);
+
+        switch (change)
+        {
+            case "canvas moved": canvas.LocalPosition = new Vec3(30, 40, 0); break;
+            case "canvas turned": canvas.LocalRotation = Quat.CreateFromAxisAngle(Vec3.UnitZ, 0.3f); break;
+            case "holder moved": holder.LocalPosition = new Vec3(30, 40, 0); break;
+            case "holder scaled": holder.LocalScale = new Vec3(2, 2, 1); break;
+        }
+        host.Step();
+
+        AssertRect(new Rect(220, 455, 100, 50), box.ScreenRect);
+    }
+
     // A panel with a stretched bar, a button in the bar, and a badge beside the panel.
     private sealed class LayoutTree
     {
