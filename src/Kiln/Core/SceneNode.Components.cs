@@ -17,8 +17,9 @@ public sealed partial class SceneNode
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in ComponentList)
-            if (!c.IsDestroyed && c is T t) return t;
+        var list = ComponentList;
+        for (int i = 0; i < list.Count; i++)
+            if (!list[i].IsDestroyed && list[i] is T t) return t;
         return null;
     }
 
@@ -30,10 +31,13 @@ public sealed partial class SceneNode
 
     public T GetOrAddComponent<T>() where T : SceneComponent, new() => GetComponent<T>() ?? AddComponent<T>();
 
+    // Indexed loops: a level's load walks every node of the loaded scenes a few times (Engine.FindAll), and a
+    // list enumerator's checks were a third of that walk in the native build.
     public void GetComponents<T>(List<T> results) where T : class
     {
-        foreach (var c in ComponentList)
-            if (!c.IsDestroyed && c is T t) results.Add(t);
+        var list = ComponentList;
+        for (int i = 0; i < list.Count; i++)
+            if (!list[i].IsDestroyed && list[i] is T t) results.Add(t);
     }
 
     public List<T> GetComponents<T>() where T : class
@@ -62,7 +66,7 @@ public sealed partial class SceneNode
     {
         if (IsDestroyed || (!includeInactive && !_activeSelf)) return;
         GetComponents(results);
-        foreach (var c in _children) c.GetComponentsInChildren(results, includeInactive);
+        for (int i = 0; i < _children.Count; i++) _children[i].GetComponentsInChildren(results, includeInactive);
     }
 
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
