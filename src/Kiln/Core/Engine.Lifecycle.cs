@@ -83,7 +83,7 @@ public sealed partial class Engine
     private void EnableComponent(SceneComponent c)
     {
         c.EnabledActive = true;
-        StructureVersion++;
+        TouchStructure(c.Node);
         if (c.HasHook(ComponentHook.Update)) _updates.Add(c);
         if (c.HasHook(ComponentHook.FixedUpdate)) _fixedUpdates.Add(c);
         if (c.HasHook(ComponentHook.LateUpdate)) _lateUpdates.Add(c);
@@ -100,7 +100,7 @@ public sealed partial class Engine
     {
         if (!c.EnabledActive) return;
         c.EnabledActive = false;
-        StructureVersion++;
+        TouchStructure(c.Node);
         _updates.Remove(c);
         _fixedUpdates.Remove(c);
         _lateUpdates.Remove(c);

@@ -81,12 +81,27 @@ public sealed partial class Engine : IDisposable
     public bool FrameDrawn { get; private set; }
 
     /// <summary>
-    /// Moves on whenever a component starts or stops running or a node changes its place among its siblings or
-    /// parents: what a cache of the trees' shape compares to know it still holds.
+    /// Moves on whenever, inside the watched trees, a component starts or stops running or a node changes its place
+    /// among its siblings or parents: what a cache of those trees' shape compares to know it still holds. The one
+    /// watcher (the UI) stamps the nodes its walk entered with <see cref="BeginWatch"/>; a change in a tree it did not
+    /// enter (the 3D world) leaves the version alone.
     /// </summary>
     internal int StructureVersion { get; private set; }
 
-    internal void TouchStructure() => StructureVersion++;
+    private int _watchStamp;
+
+    internal int BeginWatch() => ++_watchStamp;
+
+    /// <summary>A change at <paramref name="node"/>: counts when the node or an ancestor was entered by the last watch.</summary>
+    internal void TouchStructure(SceneNode node)
+    {
+        for (var n = node; n != null; n = n.Parent)
+        {
+            if (n.WatchStamp != _watchStamp) continue;
+            StructureVersion++;
+            return;
+        }
+    }
 
     // ---------- systems ----------
 

@@ -84,6 +84,9 @@ public sealed partial class SceneNode : SceneObject
     /// <summary>Set by Destroy: the node stops running at once and goes at the end of the frame.</summary>
     internal bool PendingDestroy;
 
+    /// <summary>The stamp of the last structure watch that entered this node (see <see cref="Engine.TouchStructure"/>).</summary>
+    internal int WatchStamp;
+
     public SceneNode Root
     {
         get
@@ -141,7 +144,7 @@ public sealed partial class SceneNode : SceneObject
         }
 
         NotifyParentChanged();
-        Engine?.TouchStructure();
+        Engine?.TouchStructure(this);
         (Engine ?? oldEngine)?.NotifyRunningChanged(this, wasRunning);
     }
 
@@ -161,13 +164,13 @@ public sealed partial class SceneNode : SceneObject
         SetSceneRecursive(scene);
         MarkDirtyForce();
         NotifyParentChanged();
-        scene.Engine.TouchStructure();
+        scene.Engine.TouchStructure(this);
         scene.Engine.NotifyRunningChanged(this, wasRunning);
     }
 
     internal void Detach()
     {
-        Engine?.TouchStructure();
+        Engine?.TouchStructure(this);
         if (_parent != null)
         {
             _parent._children.Remove(this);
@@ -197,7 +200,7 @@ public sealed partial class SceneNode : SceneObject
         if (list == null) return;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
-        Engine?.TouchStructure();
+        Engine?.TouchStructure(this);
     }
 
     public int GetSiblingIndex() => (_parent?._children ?? _scene?.RootList)?.IndexOf(this) ?? 0;

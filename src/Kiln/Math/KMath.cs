@@ -153,9 +153,10 @@ public static class KMath
     public static Quat FromEuler(float x, float y, float z)
     {
         double hx = x * DegToRadD * 0.5, hy = y * DegToRadD * 0.5, hz = z * DegToRadD * 0.5;
-        double sx = Math.Sin(hx), cx = Math.Cos(hx);
-        double sy = Math.Sin(hy), cy = Math.Cos(hy);
-        double sz = Math.Sin(hz), cz = Math.Cos(hz);
+        // sin(±0) = ±0 and cos(±0) = 1 exactly, so a zero angle (most turns are about one or two axes) skips the calls.
+        double sx = hx == 0 ? hx : Math.Sin(hx), cx = hx == 0 ? 1.0 : Math.Cos(hx);
+        double sy = hy == 0 ? hy : Math.Sin(hy), cy = hy == 0 ? 1.0 : Math.Cos(hy);
+        double sz = hz == 0 ? hz : Math.Sin(hz), cz = hz == 0 ? 1.0 : Math.Cos(hz);
         // qy · qx · qz expanded.
         return new Quat(
             (float)(cy * sx * cz + sy * cx * sz),

@@ -136,13 +136,14 @@ public sealed class UiSystem : EngineSystem
         {
             _candidates.Clear();
             _candidateGroups.Clear();
+            int stamp = Engine.BeginWatch();
             for (int i = 0; i < _canvases.Count; i++)
             {
                 var canvas = _canvases[i];
-                if (canvas.IsActiveAndEnabled) CollectCandidates(canvas.Node, true, root: true);
+                if (canvas.IsActiveAndEnabled) CollectCandidates(canvas.Node, true, root: true, stamp);
             }
             _candidatesKnown = true;
-            _candidatesVersion = version;
+            _candidatesVersion = Engine.StructureVersion;
         }
         _hits.Clear();
         for (int i = 0; i < _candidates.Count; i++)
@@ -163,9 +164,11 @@ public sealed class UiSystem : EngineSystem
     }
 
     // The same walk as Collect, keeping only what decides a hit.
-    private void CollectCandidates(SceneNode node, bool blocks, bool root)
+    private void CollectCandidates(SceneNode node, bool blocks, bool root, int stamp)
     {
         if (!node.ActiveSelf || node.IsDestroyed || node.PendingDestroy) return;
+        // Entered: a change here or below (a child activated, added, moved) moves the structure version.
+        node.WatchStamp = stamp;
         var components = node.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
@@ -185,7 +188,7 @@ public sealed class UiSystem : EngineSystem
         }
 
         var children = node.ChildList;
-        for (int i = 0; i < children.Count; i++) CollectCandidates(children[i], blocks, root: false);
+        for (int i = 0; i < children.Count; i++) CollectCandidates(children[i], blocks, root: false, stamp);
     }
 
     private readonly Vec3[] _corners = new Vec3[4];

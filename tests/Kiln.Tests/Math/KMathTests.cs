@@ -193,4 +193,39 @@ public class KMathTests
         Assert.Equal(0f, KMath.InverseLerp(2, 2, 3));
         Assert.Equal(6f, KMath.Lerp(2, 6, 1.5f));
     }
+
+    // Zero angles skip the sine and cosine calls; the rotation must stay the one the calls give, bit for bit
+    // (animated poses and the state hashes depend on it), signed zeros included.
+    [Theory]
+    [InlineData(12.5f, 0f, 0f, false)]
+    [InlineData(12.5f, 0f, 0f, true)]
+    [InlineData(0f, 37f, 0f, true)]
+    [InlineData(-30f, 0f, 4f, false)]
+    [InlineData(0f, 0f, 0f, true)]
+    public void FromEuler_WithZeroAngles_IsBitForBitTheFullFormula(float x, float y, float z, bool negativeZeros)
+    {
+        if (negativeZeros)
+        {
+            if (x == 0) x = -0f;
+            if (y == 0) y = -0f;
+            if (z == 0) z = -0f;
+        }
+        const double deg = System.Math.PI / 180.0;
+        double hx = x * deg * 0.5, hy = y * deg * 0.5, hz = z * deg * 0.5;
+        double sx = System.Math.Sin(hx), cx = System.Math.Cos(hx);
+        double sy = System.Math.Sin(hy), cy = System.Math.Cos(hy);
+        double sz = System.Math.Sin(hz), cz = System.Math.Cos(hz);
+        var expected = new Quat(
+            (float)(cy * sx * cz + sy * cx * sz),
+            (float)(sy * cx * cz - cy * sx * sz),
+            (float)(cy * cx * sz - sy * sx * cz),
+            (float)(cy * cx * cz + sy * sx * sz));
+
+        var q = KMath.FromEuler(x, y, z);
+
+        Assert.Equal(Bits(expected), Bits(q));
+    }
+
+    private static int[] Bits(Quat q) =>
+        [BitConverter.SingleToInt32Bits(q.X), BitConverter.SingleToInt32Bits(q.Y), BitConverter.SingleToInt32Bits(q.Z), BitConverter.SingleToInt32Bits(q.W)];
 }

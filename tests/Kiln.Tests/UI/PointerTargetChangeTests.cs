@@ -17,13 +17,15 @@ public class PointerTargetChangeTests
     [InlineData("reparented below", "Under")]
     [InlineData("sibling moved", "Under")]
     [InlineData("hidden one activated", "Late")]
+    [InlineData("hidden holder activated", "Deep")]
     [InlineData("canvas raised", "Side")]
     [InlineData("new button", "Added")]
     public void AChangeBetweenTaps_MovesTheNextTap(string change, string expected)
     {
         using var host = new HeadlessHost();
         SceneNode main = null!;
-        UiButton under = null!, over = null!, late = null!, side = null!;
+        UiButton under = null!, over = null!, late = null!, side = null!, deep = null!;
+        SceneNode holder = null!;
         UiCanvas sideCanvas = null!;
         UiGroup group = null!;
         host.CreateScene("S", scene =>
@@ -36,9 +38,17 @@ public class PointerTargetChangeTests
             group = over.Node.AddComponent<UiGroup>();
             late = UiBuild.Button(main, "Late", Vec2.Zero, new Vec2(200, 200));
             late.Node.SetActive(false);
+            // Two levels with no running component above the button: only a walk up to the canvas hears it start.
+            var holderRect = UiBuild.Rect(main, "Holder", Vec2.Zero, new Vec2(300, 300));
+            var midRect = UiBuild.Rect(holderRect.Node, "Mid", Vec2.Zero, new Vec2(300, 300));
+            holderRect.Enabled = false;
+            midRect.Enabled = false;
+            holder = holderRect.Node;
+            deep = UiBuild.Button(midRect.Node, "Deep", Vec2.Zero, new Vec2(100, 100));
+            holder.SetActive(false);
         });
         var clicked = new List<string>();
-        foreach (var b in new[] { under, over, late, side }) b.OnClick.AddListener(() => clicked.Add(b.Node.Name));
+        foreach (var b in new[] { under, over, late, side, deep }) b.OnClick.AddListener(() => clicked.Add(b.Node.Name));
 
         host.Tap(Centre);
         host.Step(2);
@@ -54,6 +64,7 @@ public class PointerTargetChangeTests
             case "reparented below": under.Node.SetParent(over.Node, keepWorld: false); break;
             case "sibling moved": under.Node.SetSiblingIndex(main.ChildCount - 1); break;
             case "hidden one activated": late.Node.SetActive(true); break;
+            case "hidden holder activated": holder.SetActive(true); break;
             case "canvas raised": sideCanvas.SortOrder = 1; break;
             case "new button":
                 var added = UiBuild.Button(main, "Added", Vec2.Zero, new Vec2(100, 100));
