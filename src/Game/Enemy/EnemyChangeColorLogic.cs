@@ -38,8 +38,7 @@ public class EnemyChangeColorLogic : SceneComponent
     {
         var burst = _enemyFeature.EnemySettings.EnemyEffectsPreset?.BoomEnemyEffect;
         if (burst == null) return;
-        NodePool.Of(Engine).Reserve(burst.Node, ReservedBursts);
-        ParticleSystemManager.Of(Engine).ReserveBuffersFor(burst.Node, ReservedBursts);
+        NodePool.Of(Engine).ReserveWithBuffers(burst.Node, ReservedBursts);
     }
 
     protected override void OnEnable()

@@ -55,17 +55,10 @@ public class FrostKeeperShootLogic : SceneComponent
     {
         if (GameFeature.WeaponHubFeature.CraftedWeapon?.Type != EnumWeaponType.FrostKeeper) return;
         var pool = NodePool.Of(Engine);
-        var particles = ParticleSystemManager.Of(Engine);
         if (_frostKeeperSettings.IceSpherePrefab != null)
-        {
-            pool.Reserve(_frostKeeperSettings.IceSpherePrefab.Node, ReservedCopies, null, _prepareSphere);
-            particles.ReserveBuffersFor(_frostKeeperSettings.IceSpherePrefab.Node, ReservedCopies);
-        }
+            pool.ReserveWithBuffers(_frostKeeperSettings.IceSpherePrefab.Node, ReservedCopies, _prepareSphere);
         if (_frostKeeperSettings.SphereExplosionPrefab != null)
-        {
-            pool.Reserve(_frostKeeperSettings.SphereExplosionPrefab, ReservedCopies);
-            particles.ReserveBuffersFor(_frostKeeperSettings.SphereExplosionPrefab, ReservedCopies);
-        }
+            pool.ReserveWithBuffers(_frostKeeperSettings.SphereExplosionPrefab, ReservedCopies);
     }
 
     // A reserved sphere is hooked up as it is made, so its first flight makes no garbage.

@@ -89,17 +89,10 @@ public class GravityGunShootLogic : SceneComponent
             for (int i = _lifts.Count; i < Math.Min(LiftsPerEnemy * enemies, MaxReservedLifts); i++) MakeLift();
         }
         var pool = NodePool.Of(Engine);
-        var particles = ParticleSystemManager.Of(Engine);
         if (_gravityGunSettings.GravitySpherePrefab != null)
-        {
-            pool.Reserve(_gravityGunSettings.GravitySpherePrefab.Node, ReservedCopies, null, _prepareSphere);
-            particles.ReserveBuffersFor(_gravityGunSettings.GravitySpherePrefab.Node, ReservedCopies);
-        }
+            pool.ReserveWithBuffers(_gravityGunSettings.GravitySpherePrefab.Node, ReservedCopies, _prepareSphere);
         if (_gravityGunSettings.ExplosionParticles != null)
-        {
-            pool.Reserve(_gravityGunSettings.ExplosionParticles.Node, ReservedCopies);
-            particles.ReserveBuffersFor(_gravityGunSettings.ExplosionParticles.Node, ReservedCopies);
-        }
+            pool.ReserveWithBuffers(_gravityGunSettings.ExplosionParticles.Node, ReservedCopies);
     }
 
     // A reserved sphere is hooked up as it is made, so its first flight makes no garbage.

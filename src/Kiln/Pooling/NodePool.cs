@@ -122,6 +122,16 @@ public sealed class NodePool : EngineSystem
         }
     }
 
+    /// <summary>
+    /// As <see cref="Reserve(SceneNode, int, SceneNode?, Action{SceneNode}?)"/>, and the particle buffers the copies'
+    /// effects will take made now too, so neither the copies nor their first bursts allocate in play.
+    /// </summary>
+    public void ReserveWithBuffers(SceneNode template, int count, Action<SceneNode>? made = null)
+    {
+        Reserve(template, count, null, made);
+        ParticleSystemManager.Of(Engine).ReserveBuffersFor(template, count);
+    }
+
     /// <summary>Puts a copy made by this pool back; anything else is destroyed.</summary>
     public void Despawn(SceneNode node)
     {

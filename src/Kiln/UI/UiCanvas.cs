@@ -30,10 +30,13 @@ public sealed class UiCanvas : SceneComponent
     /// </summary>
     internal void LayOut()
     {
-        var size = CanvasSize;
+        // The screen read once: asked for every canvas every frame.
+        var screen = ScreenSize;
+        float scale = ScaleOf(screen);
+        var size = screen / scale;
         if (_laidOut && size == _laidOutSize)
         {
-            if (_placed && ScaleFactor == _placedScale && Node.TransformVersion == _placedVersion) return;
+            if (_placed && scale == _placedScale && Node.TransformVersion == _placedVersion) return;
             ApplyRootTransform();
             return;
         }
@@ -54,14 +57,12 @@ public sealed class UiCanvas : SceneComponent
     }
 
     /// <summary>Screen pixels per reference pixel.</summary>
-    public float ScaleFactor
+    public float ScaleFactor => ScaleOf(ScreenSize);
+
+    private float ScaleOf(Vec2 screen)
     {
-        get
-        {
-            var s = ScreenSize;
-            if (ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0) return 1f;
-            return MathF.Min(s.X / ReferenceResolution.X, s.Y / ReferenceResolution.Y);
-        }
+        if (ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0) return 1f;
+        return MathF.Min(screen.X / ReferenceResolution.X, screen.Y / ReferenceResolution.Y);
     }
 
     /// <summary>The canvas rectangle's size in reference pixels (the screen divided by the scale).</summary>

@@ -15,7 +15,20 @@ public abstract class UiGraphic : SceneComponent
         set => Color = Color.WithAlpha(value);
     }
 
-    public UiRect Rect => Node.GetOrAddComponent<UiRect>();
+    private UiRect? _rect;
+
+    /// <summary>The node's rectangle (added when missing).</summary>
+    public UiRect Rect
+    {
+        get
+        {
+            // Asked for every graphic every frame. Components are only ever appended, so the first live rectangle
+            // found stays the first while it lives.
+            var rect = _rect;
+            if (rect == null || rect.IsDestroyed || !ReferenceEquals(rect.Node, Node)) _rect = rect = Node.GetOrAddComponent<UiRect>();
+            return rect;
+        }
+    }
 
     protected override void OnCreate() => Node.GetOrAddComponent<UiRect>();
 }
