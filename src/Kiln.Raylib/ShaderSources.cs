@@ -109,7 +109,7 @@ internal static class ShaderSources
         """;
 
     // The sky's gradient: raylib's default shader multiplies each pixel by a sample of its 1×1 white texture, which
-    // changes nothing but is most of a full-screen pass's cost on a software rasteriser.
+    // changes nothing but is over a third of the sky's cost on a software rasteriser (it covers the whole screen).
     public const string FlatVertex = """
         #version 330
         in vec3 vertexPosition;
