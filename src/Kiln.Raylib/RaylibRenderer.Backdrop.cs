@@ -19,6 +19,8 @@ public sealed unsafe partial class RaylibRenderer
         // The sky is opaque: blending it would only cost a read of every pixel behind it.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        bool flat = IsShaderValid(_flat);
+        if (flat) BeginShaderMode(_flat);
         if (hc > 0f)
         {
             var top = ToonShader.ToColor(SkyAt(cam, 0f, h));
@@ -32,6 +34,7 @@ public sealed unsafe partial class RaylibRenderer
             var bottom = ToonShader.ToColor(SkyAt(cam, 1f, h));
             DrawRectangleGradientV(x, y0, w, y + height - y0, mid, bottom);
         }
+        if (flat) EndShaderMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }

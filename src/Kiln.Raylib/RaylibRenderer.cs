@@ -29,6 +29,7 @@ public sealed unsafe partial class RaylibRenderer : EngineSystem, IRenderDevice,
     private Matrix4x4[] _instances = new Matrix4x4[256];
     private ToonShader? _toon, _toonNearerThanFog, _toonInstanced;
     private Texture2D _softDisc;
+    private Shader _flat;
     private string? _screenshotPath;
     private Vec3 _eye;
     private Vec3 _camRight, _camUp;
@@ -76,6 +77,7 @@ public sealed unsafe partial class RaylibRenderer : EngineSystem, IRenderDevice,
         _toonNearerThanFog = new ToonShader(ShaderSources.MeshVertex, ShaderSources.FragmentWithoutFog, instanced: false);
         _toonInstanced = new ToonShader(ShaderSources.InstancedVertex, ShaderSources.Fragment, instanced: true);
         if (!_toon.IsValid || !_toonNearerThanFog.IsValid || !_toonInstanced.IsValid) Engine.Log.Error("Toon shader failed to compile; meshes draw with raylib's default.");
+        _flat = LoadShaderFromMemory(ShaderSources.FlatVertex, ShaderSources.FlatFragment);
         var disc = GenImageGradientRadial(64, 64, 0.5f, new Color(255, 255, 255, 255), new Color(255, 255, 255, 0));
         _softDisc = LoadTextureFromImage(disc);
         UnloadImage(disc);
@@ -94,6 +96,7 @@ public sealed unsafe partial class RaylibRenderer : EngineSystem, IRenderDevice,
         foreach (var t in _targets) UnloadRenderTexture(t);
         _targets.Clear();
         UnloadTexture(_softDisc);
+        UnloadShader(_flat);
         _toon.Dispose();
         _toonNearerThanFog!.Dispose();
         _toonInstanced!.Dispose();

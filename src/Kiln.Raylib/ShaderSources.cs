@@ -108,6 +108,29 @@ internal static class ShaderSources
         }
         """;
 
+    // The sky's gradient: raylib's default shader multiplies each pixel by a sample of its 1×1 white texture, which
+    // changes nothing but is most of a full-screen pass's cost on a software rasteriser.
+    public const string FlatVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main() {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string FlatFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() {
+            finalColor = fragColor;
+        }
+        """;
+
     private const string FragmentHead = """
         #version 330
         in vec4 fragP;
