@@ -114,12 +114,13 @@ public sealed class GameSuite : IBenchSuite
         // The game's hubs are per thread: the played game goes before the build measure boots its own.
         game.Dispose();
         host.Dispose();
-        var (coldBuilds, warmBuilds) = new LevelBuildCost().Measure();
+        var (coldBuilds, warmBuilds, slowestBuild) = new LevelBuildCost().Measure();
         bool buildOk = warmBuilds.Count > 0 && warmBuilds.Max() <= LevelBuildGoalMs;
         Console.WriteLine(warmBuilds.Count == 0
             ? "goal 5 level build: no document built: FAIL"
             : $"goal 5 level build: {warmBuilds.Average():F2} ms CPU mean, worst {warmBuilds.Max():F2} ms over {warmBuilds.Count} documents with their templates " +
-              $"in memory; first builds {coldBuilds.Average():F2} ms mean, worst {coldBuilds.Max():F2} ms (goal {LevelBuildGoalMs} ms): {(buildOk ? "PASS" : "FAIL")}");
+              $"in memory (median of 3 builds each; slowest single build {slowestBuild:F2} ms); first builds {coldBuilds.Average():F2} ms mean, " +
+              $"worst {coldBuilds.Max():F2} ms (goal {LevelBuildGoalMs} ms): {(buildOk ? "PASS" : "FAIL")}");
         return garbageOk && switchOk && buildOk ? 0 : 1;
     }
 

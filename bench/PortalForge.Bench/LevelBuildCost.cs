@@ -6,21 +6,26 @@ namespace PortalForge.Bench;
 /// <summary>
 /// The main-thread CPU time of building each shipped level document, in the booted game standing in its hub: the
 /// continuation phases of the frames the build runs over (it is started and resumed there; it places a template
-/// per frame). Cold: the first build of each document's templates; warm: the same document again.
+/// per frame). Cold: the first build of each document's templates; warm: the same document again, the median of
+/// three builds, so one build slowed by the shared machine (a neighbour on the core) does not stand for the document.
 /// </summary>
 public sealed class LevelBuildCost : IFramePhaseObserver
 {
     private const int MaxFramesPerBuild = 2000;
+    private const int WarmBuilds = 3;
     private double _phaseStart;
     private double _continuations;
 
-    public (List<double> Cold, List<double> Warm) Measure()
+    /// <summary>Each build's cost: the first, the median of the warm ones, and the slowest single warm build.</summary>
+    public (List<double> Cold, List<double> Warm, double SlowestSingle) Measure()
     {
         var cold = new List<double>();
         var warm = new List<double>();
+        var builds = new double[WarmBuilds];
+        double slowest = 0;
         using var host = new Kiln.Testing.HeadlessHost(LogLevel.Warning);
         using var game = new BenchGame(host.Engine, 1);
-        if (!host.StepUntil(() => game.State == "hub", 3000)) return (cold, warm);
+        if (!host.StepUntil(() => game.State == "hub", 3000)) return (cold, warm, slowest);
         host.Engine.InputDevice = host.InputDevice; // the bot stays out of the hub while it stands
         host.Engine.PhaseObserver = this;
         var level = GameFeature.LevelFeature;
@@ -28,11 +33,14 @@ public sealed class LevelBuildCost : IFramePhaseObserver
         foreach (string key in level.LevelCollection.Levels)
         {
             cold.Add(Build(host, key));
-            warm.Add(Build(host, key));
+            for (int i = 0; i < WarmBuilds; i++) builds[i] = Build(host, key);
+            Array.Sort(builds);
+            warm.Add(builds[WarmBuilds / 2]);
+            slowest = Math.Max(slowest, builds[^1]);
         }
         level.LevelGameObject = played;
         host.Engine.PhaseObserver = null;
-        return (cold, warm);
+        return (cold, warm, slowest);
     }
 
     private double Build(Kiln.Testing.HeadlessHost host, string key)
